@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ridgeline.Engine.Diagnostics;
+
+/// <summary>
+/// The engine's debug log: plain lines to standard error and, when a file is attached, to a log file in the
+/// player's data folder. Errors are marked with "ERROR: " and warnings with "WARNING: ". Every line is also kept
+/// in a short in-memory tail so tests and tools can read what was logged.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private const int TailCapacity = 512;
+
+    private readonly Queue<string> _tail = new();
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+
+    /// <summary>Whether lines are echoed to standard error (tests switch it off to keep their output readable).</summary>
+    public bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Raised for every line, after it was written; the argument is the line as written.</summary>
+    public event Action<string>? LineWritten;
+
+    /// <summary>The most recent lines, oldest first.</summary>
+    public IReadOnlyList<string> Tail
+    {
+        get { lock (_gate) { return _tail.ToArray(); } }
+    }
+
+    /// <summary>Appends every later line to <paramref name="path"/> (created with its folder when missing).</summary>
+    public void AttachFile(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+    }
+
+    public void Log(string message) => Write(message);
+
+    public void LogWarning(string message) => Write("WARNING: " + message);
+
+    public void LogError(string message) => Write("ERROR: " + message);
+
+    public void LogException(Exception exception) => Write("ERROR: " + exception);
+
+    /// <summary>Whether any line in the tail contains <paramref name="text"/>.</summary>
+    public bool Contains(string text)
+    {
+        lock (_gate)
+        {
+            foreach (var line in _tail)
+            {
+                if (line.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private void Write(string line)
+    {
+        lock (_gate)
+        {
+            if (_tail.Count == TailCapacity)
+            {
+                _tail.Dequeue();
+            }
+
+            _tail.Enqueue(line);
+            if (_file != null)
+            {
+                _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                _file.WriteLine(line);
+            }
+        }
+
+        if (EchoToConsole)
+        {
+            Console.Error.WriteLine(line);
+        }
+
+        LineWritten?.Invoke(line);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}
