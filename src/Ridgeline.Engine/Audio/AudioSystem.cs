@@ -4,4 +4,9 @@ namespace Ridgeline.Engine.Audio;
 public sealed class AudioSystem
 {
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Once per frame with the real frame time, before the updates.</summary>
+    internal void Update(float unscaledDeltaTime)
+    {
+    }
 }

@@ -59,6 +59,26 @@ public sealed class GameEngine : IDisposable
 
     public RenderWorld Render { get; }
 
+    /// <summary>Drawn over everything, outside any scene (see <see cref="IScreenOverlay"/>).</summary>
+    public List<IScreenOverlay> Overlays { get; } = new();
+
+    /// <summary>True while an overlay covers the screen; the interface then ignores the pointer.</summary>
+    public bool OverlayCapturesPointer
+    {
+        get
+        {
+            foreach (var overlay in Overlays)
+            {
+                if (overlay.CapturesPointer)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Called by <see cref="Step"/> after the immediate-mode pass and before end-of-frame destruction.</summary>
     public Action? DrawFrame { get; set; }
 
@@ -78,7 +98,13 @@ public sealed class GameEngine : IDisposable
 
         Scenes.ProcessLoads();
         Input.Latch();
+        for (var i = 0; i < Overlays.Count; i++)
+        {
+            Overlays[i].Tick(Time.UnscaledDeltaTime, Input, Screen.Width, Screen.Height);
+        }
+
         Ui.ProcessInput();
+        Audio.Update(Time.UnscaledDeltaTime);
         Lifecycle.RunStarts();
 
         var lists = Lifecycle.Lists;
