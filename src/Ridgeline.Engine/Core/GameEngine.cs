@@ -188,7 +188,7 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var behaviour in LiveBehaviours())
         {
-            Lifecycle.Call(behaviour, b => b.OnApplicationPause(paused));
+            Lifecycle.Call(behaviour, b => b.CallOnApplicationPause(paused));
         }
     }
 
@@ -197,7 +197,7 @@ public sealed class GameEngine : IDisposable
     {
         foreach (var behaviour in LiveBehaviours())
         {
-            Lifecycle.Call(behaviour, static b => b.OnApplicationQuit());
+            Lifecycle.Call(behaviour, static b => b.CallOnApplicationQuit());
         }
     }
 
@@ -236,16 +236,16 @@ public sealed class GameEngine : IDisposable
                 switch (hook)
                 {
                     case HookTable.Update:
-                        behaviour.Update();
+                        behaviour.CallUpdate();
                         break;
                     case HookTable.FixedUpdate:
-                        behaviour.FixedUpdate();
+                        behaviour.CallFixedUpdate();
                         break;
                     case HookTable.LateUpdate:
-                        behaviour.LateUpdate();
+                        behaviour.CallLateUpdate();
                         break;
                     default:
-                        behaviour.OnGUI();
+                        behaviour.CallOnGui();
                         break;
                 }
             }

@@ -32,7 +32,7 @@ internal sealed class Lifecycle
         if (shouldRun && !behaviour.Awoken)
         {
             behaviour.Awoken = true;
-            Call(behaviour, static b => b.Awake());
+            Call(behaviour, static b => b.CallAwake());
             if (!behaviour.IsAlive)
             {
                 return;
@@ -46,7 +46,7 @@ internal sealed class Lifecycle
         if (shouldEnable && !behaviour.EnabledState)
         {
             behaviour.EnabledState = true;
-            Call(behaviour, static b => b.OnEnable());
+            Call(behaviour, static b => b.CallOnEnable());
             if (!behaviour.EnabledState)
             {
                 return;
@@ -66,7 +66,7 @@ internal sealed class Lifecycle
         {
             behaviour.EnabledState = false;
             RemoveFromLists(behaviour);
-            Call(behaviour, static b => b.OnDisable());
+            Call(behaviour, static b => b.CallOnDisable());
         }
 
         if (!shouldRun && behaviour.Routines is { Count: > 0 })
@@ -107,7 +107,7 @@ internal sealed class Lifecycle
             }
 
             behaviour.Started = true;
-            Call(behaviour, static b => b.Start());
+            Call(behaviour, static b => b.CallStart());
             if (behaviour.EnabledState && behaviour.IsAlive)
             {
                 AddToLists(behaviour);
@@ -176,7 +176,7 @@ internal sealed class Lifecycle
             {
                 behaviour.EnabledState = false;
                 RemoveFromLists(behaviour);
-                Call(behaviour, static b => b.OnDisable());
+                Call(behaviour, static b => b.CallOnDisable());
             }
 
             EndBehaviour(behaviour);
@@ -195,7 +195,7 @@ internal sealed class Lifecycle
             {
                 behaviour.EnabledState = false;
                 RemoveFromLists(behaviour);
-                Call(behaviour, static b => b.OnDisable());
+                Call(behaviour, static b => b.CallOnDisable());
             }
         }
 
@@ -231,7 +231,7 @@ internal sealed class Lifecycle
         behaviour.CancelInvoke();
         if (behaviour.Awoken)
         {
-            Call(behaviour, static b => b.OnDestroy());
+            Call(behaviour, static b => b.CallOnDestroy());
         }
     }
 
