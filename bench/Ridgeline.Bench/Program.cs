@@ -1,1 +1,12 @@
-﻿Console.WriteLine("Hello, World!");
+using Ridgeline.Bench;
+
+// One case per benchmark; add yours to the switch. Run with: dotnet run -c Release --project bench/Ridgeline.Bench -- <case>
+switch (args.Length > 0 ? args[0] : "")
+{
+    case "prefs":
+        PreferencesBench.Run();
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs");
+        return 1;
+}
