@@ -1,0 +1,7 @@
+namespace Ridgeline.Services.Ads;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}
