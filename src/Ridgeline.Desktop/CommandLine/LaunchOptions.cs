@@ -1,0 +1,32 @@
+namespace Ridgeline.Desktop.CommandLine;
+
+/// <summary>What the command line asked for. Null and zero mean "not given".</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>A scene to start in instead of the game's start scene (development).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Exit after this many frames; 0 runs until the game quits or the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: the last frame is saved here as a PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to time after the warm-up; 0 when not benchmarking.</summary>
+    public int BenchFrames { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,24 @@
+namespace Ridgeline.Desktop.Host;
+
+/// <summary>
+/// Whether a window can be opened at all. Raylib aborts the process when it finds no display, so the program asks
+/// first and answers with a message instead.
+/// </summary>
+public static class DisplayCheck
+{
+    public const string NoDisplayMessage = "No display found: set DISPLAY or WAYLAND_DISPLAY, or run with --headless.";
+
+    public static bool HasDisplay() => HasDisplay(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), Environment.GetEnvironmentVariable);
+
+    /// <summary>The rule with the platform and environment passed in, so tests need not change the process's own.</summary>
+    public static bool HasDisplay(bool usesX11OrWayland, Func<string, string?> environment)
+    {
+        if (!usesX11OrWayland)
+        {
+            // Windows and macOS always have a desktop for a program that was started at all.
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+}

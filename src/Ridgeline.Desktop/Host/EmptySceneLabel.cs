@@ -1,0 +1,19 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Desktop.Host;
+
+/// <summary>The one line the empty scene shows, drawn as an immediate-mode label.</summary>
+public sealed class EmptySceneLabel : Behaviour
+{
+    public const string Text = "Empty scene";
+
+    private static readonly GuiStyle Style = new()
+    {
+        Alignment = TextAnchor.MiddleCenter,
+        FontSize = 32,
+        TextColor = Color.FromHex("#EEF1F4"),
+    };
+
+    protected override void OnGUI() => Engine.Gui.Label(0f, 0f, Engine.Screen.Width, Engine.Screen.Height, Text, Style);
+}

@@ -1,0 +1,87 @@
+using Ridgeline.Desktop.CommandLine;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Scenes;
+
+namespace Ridgeline.Desktop.Host;
+
+/// <summary>
+/// The engine as the program sets it up, the same with and without a window: the data folder, the log file, the
+/// preferences store, the game's build list plus the empty scene, and the first scene queued.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "ridgeline.log";
+
+    private GameSession(GameEngine engine, DebugLog log, string dataFolder)
+    {
+        Engine = engine;
+        Log = log;
+        DataFolder = dataFolder;
+    }
+
+    public GameEngine Engine { get; }
+
+    public DebugLog Log { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>
+    /// Builds the session, or returns null with <paramref name="error"/> set when the start scene is not in the
+    /// build list (a wrong --scene is the player's mistake, not a crash).
+    /// </summary>
+    public static GameSession? Create(LaunchOptions options, out string? error)
+    {
+        var dataFolder = PreferencesPaths.DataFolder(options.DataDir);
+        Directory.CreateDirectory(dataFolder);
+        var log = new DebugLog();
+        log.AttachFile(Path.Combine(dataFolder, LogFileName));
+        log.Log($"Ridgeline starting; data folder {dataFolder}");
+
+        var preferences = new SqlitePreferences(Path.Combine(dataFolder, PreferencesPaths.FileName), log);
+        var engine = new GameEngine(preferences, log);
+        engine.Screen.Width = options.Width;
+        engine.Screen.Height = options.Height;
+        engine.Screen.Fullscreen = options.Fullscreen;
+        GameBootstrap.Install(engine);
+        EmptyScene.Register(engine);
+
+        var start = options.Scene ?? GameBootstrap.StartScene;
+        if (engine.Scenes.FindEntry(start) == null)
+        {
+            var names = string.Join(", ", engine.Scenes.BuildList.OrderBy(e => e.BuildIndex).Select(e => e.Name));
+            error = $"option '--scene': there is no scene '{start}'; the scenes are: {names}";
+            engine.Dispose();
+            log.Dispose();
+            return null;
+        }
+
+        engine.Scenes.LoadScene(start);
+        error = null;
+        return new GameSession(engine, log, dataFolder);
+    }
+
+    private bool _quitNotified;
+
+    /// <summary>Tells the game it is closing; only the first call does anything.</summary>
+    public void NotifyQuit()
+    {
+        if (_quitNotified)
+        {
+            return;
+        }
+
+        _quitNotified = true;
+        Engine.NotifyQuit();
+    }
+
+    /// <summary>Tells the game it is closing (unless already told), then closes the store and the log.</summary>
+    public void Dispose()
+    {
+        NotifyQuit();
+        Log.Log("Ridgeline closing.");
+        Engine.Dispose();
+        Log.Dispose();
+    }
+}

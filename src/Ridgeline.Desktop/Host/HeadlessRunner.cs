@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Ridgeline.Desktop.CommandLine;
+using Ridgeline.Desktop.Rendering;
+using Ridgeline.Engine.Audio;
+
+namespace Ridgeline.Desktop.Host;
+
+/// <summary>
+/// Runs the game without a window or sound card, for tools, tests and benchmarks. Every frame is exactly 1/60 s
+/// of game time whatever the wall clock says, so a headless run is repeatable.
+/// </summary>
+public static class HeadlessRunner
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public const int WarmUpFrames = 60;
+
+    public static int Run(GameSession session, LaunchOptions options, TextWriter output, CancellationToken cancel)
+    {
+        var engine = session.Engine;
+        engine.Audio.UseDevice(new SilentAudioDevice());
+        var painter = new NullPainter(options.Width, options.Height);
+        engine.DrawFrame = () => ScreenLayer.Draw(engine, painter);
+
+        if (options.BenchFrames > 0)
+        {
+            return Bench(session, options.BenchFrames, output, cancel);
+        }
+
+        for (var frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
+        {
+            if (engine.App.QuitRequested || cancel.IsCancellationRequested)
+            {
+                break;
+            }
+
+            engine.Step(FrameSeconds);
+        }
+
+        return 0;
+    }
+
+    private static int Bench(GameSession session, int frames, TextWriter output, CancellationToken cancel)
+    {
+        var engine = session.Engine;
+        for (var i = 0; i < WarmUpFrames && !cancel.IsCancellationRequested; i++)
+        {
+            engine.Step(FrameSeconds);
+        }
+
+        var stats = new FrameTimeStats(frames);
+        var clock = new Stopwatch();
+        for (var i = 0; i < frames && !engine.App.QuitRequested && !cancel.IsCancellationRequested; i++)
+        {
+            clock.Restart();
+            engine.Step(FrameSeconds);
+            stats.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
+        BenchReport.Print(output, engine.Scenes.ActiveSceneName, "headless", stats);
+        return 0;
+    }
+}

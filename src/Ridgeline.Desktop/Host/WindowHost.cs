@@ -1,0 +1,249 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Ridgeline.Desktop.Audio;
+using Ridgeline.Desktop.CommandLine;
+using Ridgeline.Desktop.Input;
+using Ridgeline.Desktop.Rendering;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Core;
+
+namespace Ridgeline.Desktop.Host;
+
+/// <summary>
+/// The game in a window: owns the frame loop, the renderer, the painter, the input mapping and the sound card.
+/// </summary>
+/// <remarks>
+/// The loop policy: each pass reads the real time since the last pass from a stopwatch and hands it to
+/// <see cref="GameEngine.Step"/>, which caps it after a stall and scales it; the engine itself never reads a clock.
+/// Drawing happens inside the step, through <see cref="GameEngine.DrawFrame"/>, at the point of the frame the
+/// engine chooses; Raylib waits for the target frame rate and reads the devices when that drawing ends, so the
+/// input copied at the top of the next pass is the freshest there is.
+/// </remarks>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "Ridgeline";
+
+    private const int MinimumWidth = 320;
+    private const int MinimumHeight = 240;
+
+    private readonly GameSession _session;
+    private readonly GameEngine _engine;
+    private readonly LaunchOptions _options;
+    private readonly IAudioDevice _audio;
+    private readonly RaylibPainter _painter;
+    private readonly WorldRenderer _renderer;
+    private readonly RaylibInput _input = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _focused = true;
+    private bool _everFocused;
+    private bool _drewThisFrame;
+    private bool _captureThisFrame;
+    private bool _captureFailed;
+
+    private WindowHost(GameSession session, LaunchOptions options)
+    {
+        _session = session;
+        _engine = session.Engine;
+        _options = options;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling and no vsync: the software renderer pays for every sample, and a benchmark must not
+        // be held to the display's refresh.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        // Escape belongs to the game (pause, back), not to Raylib's built-in "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _audio = RaylibAudioDevice.Open(session.Log);
+        _engine.Audio.UseDevice(_audio);
+        _painter = new RaylibPainter(session.Log);
+        _renderer = new WorldRenderer(session.Log);
+        _engine.DrawFrame = DrawFrame;
+    }
+
+    public static int Run(GameSession session, LaunchOptions options, TextWriter output, CancellationToken cancel)
+    {
+        using var host = new WindowHost(session, options);
+        if (!Raylib.IsWindowReady())
+        {
+            session.Log.LogError("The window could not be opened.");
+            return 1;
+        }
+
+        return host.Loop(output, cancel);
+    }
+
+    private int Loop(TextWriter output, CancellationToken cancel)
+    {
+        var benchFrames = _options.BenchFrames;
+        var warmUp = benchFrames > 0 ? HeadlessRunner.WarmUpFrames : 0;
+        var lastFrame = benchFrames > 0 ? warmUp + benchFrames : _options.Frames;
+        var stats = new FrameTimeStats(benchFrames);
+        if (benchFrames > 0)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var previous = clock.Elapsed.TotalSeconds;
+        var seconds = 1.0 / 60.0;
+        for (var frame = 0; lastFrame == 0 || frame < lastFrame; frame++)
+        {
+            if (Raylib.WindowShouldClose() || _engine.App.QuitRequested || cancel.IsCancellationRequested)
+            {
+                break;
+            }
+
+            if (benchFrames == 0)
+            {
+                ApplyFrameRate();
+            }
+
+            HandleWindowKeys();
+            TrackFocus();
+            _engine.Screen.Width = Raylib.GetScreenWidth();
+            _engine.Screen.Height = Raylib.GetScreenHeight();
+            if (_focused)
+            {
+                _input.Read(_engine.Input);
+            }
+
+            _captureThisFrame = _options.Screenshot != null && frame == lastFrame - 1;
+            _drewThisFrame = false;
+            _engine.Step(seconds);
+            if (!_drewThisFrame)
+            {
+                // Raylib reads the devices and keeps time only when a frame ends, so one must end every pass.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            seconds = now - previous;
+            previous = now;
+            if (frame >= warmUp && benchFrames > 0)
+            {
+                stats.Add(seconds * 1000.0);
+            }
+        }
+
+        if (benchFrames > 0)
+        {
+            BenchReport.Print(output, _engine.Scenes.ActiveSceneName, "window", stats);
+        }
+
+        return _captureFailed ? 1 : 0;
+    }
+
+    /// <summary>The engine's drawing routine: the world, then the 2D layer, then (on the last frame) the screenshot.</summary>
+    private void DrawFrame()
+    {
+        _drewThisFrame = true;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _renderer.Draw(_engine, width, height);
+        _painter.BeginFrame(width, height);
+        ScreenLayer.Draw(_engine, _painter);
+        _painter.EndFrame();
+        if (_captureThisFrame)
+        {
+            Capture(_options.Screenshot!);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Reads back the finished frame before it is presented. Raylib's own screenshot call is not used because it
+    /// drops the folders from the path it is given.
+    /// </summary>
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                _captureFailed = true;
+                _session.Log.LogError($"The screenshot could not be written to {full}.");
+            }
+            else
+            {
+                _session.Log.Log($"Screenshot saved to {full}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = Math.Max(0, _engine.App.TargetFrameRate);
+        if (wanted != _appliedFrameRate)
+        {
+            _appliedFrameRate = wanted;
+            Raylib.SetTargetFPS(wanted);
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>
+    /// Pauses and mutes the game while the window is in the background. A window that never had the focus (a
+    /// display without a window manager) is not treated as having lost it.
+    /// </summary>
+    private void TrackFocus()
+    {
+        var focused = (bool)Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        if (!_everFocused || focused == _focused)
+        {
+            return;
+        }
+
+        _focused = focused;
+        if (!focused)
+        {
+            _input.Release(_engine.Input);
+        }
+
+        _engine.Audio.Muted = !focused;
+        _engine.SetApplicationPaused(!focused);
+    }
+
+    public void Dispose()
+    {
+        // The game hears that it is closing while its window and sound are still there to be used.
+        _session.NotifyQuit();
+        _engine.DrawFrame = null;
+        _engine.Audio.UseDevice(new SilentAudioDevice());
+        (_audio as IDisposable)?.Dispose();
+        _renderer.Dispose();
+        _painter.Dispose();
+        Raylib.CloseWindow();
+    }
+}

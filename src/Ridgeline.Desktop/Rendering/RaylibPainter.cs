@@ -1,0 +1,272 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Rendering;
+using EngineColor = Ridgeline.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Ridgeline.Desktop.Rendering;
+
+/// <summary>
+/// The 2D painter on the window. Text is drawn with one TrueType face loaded large and filtered, so every size the
+/// interface asks for is scaled down from it; clipping is the GPU scissor, with a stack so nested clips
+/// intersect. Nothing here allocates per call: text is encoded into a reused buffer.
+/// </summary>
+public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
+{
+    /// <summary>The size the face is rasterised at; larger sizes blur a little, smaller ones use the mipmaps.</summary>
+    public const int FontBaseSize = 64;
+
+    private readonly List<RectF> _clips = new();
+    private readonly bool _ownsFont;
+    private Font _font;
+    private byte[] _utf8 = new byte[256];
+
+    public RaylibPainter(DebugLog log)
+    {
+        var path = FontLocator.FindSansSerif();
+        if (path != null)
+        {
+            var codepoints = FontCodepoints.Build();
+            _font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(_font) && _font.GlyphCount > 0)
+            {
+                _ownsFont = true;
+                Raylib.GenTextureMipmaps(ref _font.Texture);
+                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                log.Log($"Font: {path}");
+            }
+            else
+            {
+                log.LogWarning($"Font {path} could not be loaded; using the built-in font.");
+            }
+        }
+        else
+        {
+            log.LogWarning("No sans-serif font found through fontconfig; using the built-in font.");
+        }
+
+        if (!_ownsFont)
+        {
+            _font = Raylib.GetFontDefault();
+        }
+
+        // Lines sit exactly one text size apart, so the measured height of n lines is n times the size.
+        Raylib.SetTextLineSpacing(0);
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Starts a frame of 2D drawing over a window of this size.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _clips.Clear();
+    }
+
+    /// <summary>Ends the frame, closing any clip a widget left open so the next frame starts unclipped.</summary>
+    public void EndFrame()
+    {
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void FillRect(RectF rect, EngineColor color) => Raylib.DrawRectangleRec(ToRectangle(rect), ToRaylib(color));
+
+    public void FillRoundedRect(RectF rect, float radius, EngineColor color)
+    {
+        var roundness = Roundness(rect, radius);
+        if (roundness <= 0f)
+        {
+            FillRect(rect, color);
+            return;
+        }
+
+        Raylib.DrawRectangleRounded(ToRectangle(rect), roundness, CornerSegments(radius), ToRaylib(color));
+    }
+
+    public void StrokeRoundedRect(RectF rect, float radius, float thickness, EngineColor color)
+    {
+        if (thickness <= 0f)
+        {
+            return;
+        }
+
+        // Raylib draws the outline outside its rectangle; inset it so the stroke's outer edge is the rectangle.
+        var inner = rect.Inset(thickness);
+        var innerRadius = Math.Max(0f, radius - thickness);
+        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(inner), Roundness(inner, innerRadius), CornerSegments(radius), thickness, ToRaylib(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, EngineColor color)
+    {
+        if (radius > 0f)
+        {
+            Raylib.DrawCircleSector(center, radius, 0f, 360f, CircleSegments(radius, 360f), ToRaylib(color));
+        }
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, float thickness, EngineColor color)
+    {
+        if (radius > 0f && thickness > 0f)
+        {
+            var inner = Math.Max(0f, radius - thickness / 2f);
+            Raylib.DrawRing(center, inner, radius + thickness / 2f, 0f, 360f, CircleSegments(radius, 360f), ToRaylib(color));
+        }
+    }
+
+    public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, EngineColor color)
+    {
+        if (radius <= 0f || startDegrees == endDegrees)
+        {
+            return;
+        }
+
+        if (endDegrees < startDegrees)
+        {
+            (startDegrees, endDegrees) = (endDegrees, startDegrees);
+        }
+
+        Raylib.DrawCircleSector(center, radius, startDegrees, endDegrees, CircleSegments(radius, endDegrees - startDegrees), ToRaylib(color));
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
+    {
+        // Raylib culls triangles that are not wound counter-clockwise on screen, so the order is fixed here.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        Raylib.DrawTriangle(a, b, c, ToRaylib(color));
+    }
+
+    public void FillGradient(RectF rect, EngineColor top, EngineColor bottom)
+    {
+        var x = (int)MathF.Round(rect.X);
+        var y = (int)MathF.Round(rect.Y);
+        var width = (int)MathF.Round(rect.Right) - x;
+        var height = (int)MathF.Round(rect.Bottom) - y;
+        if (width > 0 && height > 0)
+        {
+            Raylib.DrawRectangleGradientV(x, y, width, height, ToRaylib(top), ToRaylib(bottom));
+        }
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) =>
+        Raylib.DrawLineEx(from, to, Math.Max(thickness, 1f), ToRaylib(color));
+
+    public void DrawText(string text, Vector2 position, float size, EngineColor color)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f)
+        {
+            return;
+        }
+
+        fixed (byte* utf8 = Encode(text))
+        {
+            // Whole pixels keep the glyphs from smearing across two pixel columns.
+            var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, at, size, Spacing(size), ToRaylib(color));
+        }
+    }
+
+    public Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f)
+        {
+            return new Vector2(0f, size > 0f ? size : 0f);
+        }
+
+        fixed (byte* utf8 = Encode(text))
+        {
+            return Raylib.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
+        }
+    }
+
+    public void PushClip(RectF rect)
+    {
+        var clip = _clips.Count > 0 ? _clips[^1].Intersect(rect) : rect.Intersect(new RectF(0f, 0f, Width, Height));
+        _clips.Add(clip);
+        ApplyClip(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            throw new InvalidOperationException("PopClip without a matching PushClip.");
+        }
+
+        _clips.RemoveAt(_clips.Count - 1);
+        if (_clips.Count > 0)
+        {
+            ApplyClip(_clips[^1]);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    public static RlColor ToRaylib(EngineColor color) =>
+        new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
+    private static Rectangle ToRectangle(RectF rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static float Roundness(RectF rect, float radius)
+    {
+        var shorter = Math.Min(rect.Width, rect.Height);
+        return shorter <= 0f || radius <= 0f ? 0f : Math.Min(1f, 2f * radius / shorter);
+    }
+
+    private static int CornerSegments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+
+    /// <summary>Enough segments that an edge is a few pixels long, so large circles stay round and small ones cheap.</summary>
+    private static int CircleSegments(float radius, float degrees) =>
+        Math.Clamp((int)(radius * MathF.PI * 2f * degrees / 360f / 4f), 6, 128);
+
+    /// <summary>The built-in font is a bitmap that needs a gap between letters; the TrueType face brings its own.</summary>
+    private float Spacing(float size) => _ownsFont ? 0f : size / 10f;
+
+    private void ApplyClip(RectF clip)
+    {
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        var right = (int)MathF.Ceiling(clip.Right);
+        var bottom = (int)MathF.Ceiling(clip.Bottom);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    /// <summary>The text as zero-terminated UTF-8 in the reused buffer.</summary>
+    private byte[] Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (needed > _utf8.Length)
+        {
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        }
+
+        var length = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[length] = 0;
+        return _utf8;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Ridgeline.Desktop.CommandLine;
+using Ridgeline.Desktop.Host;
+using Ridgeline.Desktop.Tests.Support;
+
+namespace Ridgeline.Desktop.Tests.Host;
+
+/// <summary>The built program run as a child process, the way players, scripts and tools start it.</summary>
+public partial class ProgramTests
+{
+    private static readonly TimeSpan Quick = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Windowed = TimeSpan.FromSeconds(180);
+
+    [Fact]
+    public void HeadlessRunStepsTheFramesAndLeavesTheStoreAndLogInTheDataFolder()
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data.Path], Quick);
+
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        Assert.True(File.Exists(data.File("prefs.db")), "the preferences store was not created in --data-dir");
+        var log = File.ReadAllText(data.File(GameSession.LogFileName));
+        Assert.Contains("Ridgeline starting", log);
+        Assert.Contains("Ridgeline closing", log);
+    }
+
+    [Fact]
+    public void HeadlessBenchPrintsMedianAndTail()
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--headless", "--scene", EmptyScene.Name, "--bench", "30", "--data-dir", data.Path], Quick);
+
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        var match = BenchLine().Match(outcome.StandardOutput);
+        Assert.True(match.Success, outcome.StandardOutput);
+        Assert.Equal("Empty", match.Groups["scene"].Value);
+        Assert.Equal("30", match.Groups["frames"].Value);
+        var median = double.Parse(match.Groups["median"].Value, CultureInfo.InvariantCulture);
+        var tail = double.Parse(match.Groups["p95"].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(median, 0.0, tail);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "many" }, "--frames")]
+    [InlineData(new[] { "--size", "big" }, "--size")]
+    [InlineData(new[] { "--headless", "--nonsense" }, "--nonsense")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, "NoSuchScene")]
+    public void BadCommandLineExitsTwoNamingTheProblemAndShowingUsage(string[] args, string named)
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run([.. args, "--data-dir", data.Path], Quick);
+
+        Assert.Equal(CommandLineParser.UsageExitCode, outcome.ExitCode);
+        Assert.Contains(named, outcome.StandardError);
+        Assert.Contains(CommandLineParser.Usage, outcome.StandardError);
+    }
+
+    [Fact]
+    public void HelpPrintsTheOptionsAndExitsZero()
+    {
+        var outcome = ProgramRunner.Run(["--help"], Quick);
+
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--scene", "--frames", "--screenshot", "--headless", "--bench" })
+        {
+            Assert.Contains(option, outcome.StandardOutput);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowIsNotAttempted()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--frames", "5", "--data-dir", data.Path], Quick, "DISPLAY", "WAYLAND_DISPLAY");
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Contains("No display found", outcome.StandardError);
+        Assert.Contains("--headless", outcome.StandardError);
+    }
+
+    [DisplayFact]
+    public void WindowedRunSavesANonBlankScreenshotOfTheRequestedSize()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shots/shot.png");
+
+        // 240 frames are 4 s at 60 fps: past the 3 s splash on a machine that keeps up, and merely later on one that does not.
+        var outcome = ProgramRunner.Run(["--frames", "240", "--size", "640x360", "--screenshot", shot, "--data-dir", data.Path], Windowed);
+
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        var image = PngImage.Read(shot);
+        Assert.Equal(640, image.Width);
+        Assert.Equal(360, image.Height);
+        Assert.True(image.DistinctColours() >= 16, $"the screenshot has only {image.DistinctColours()} colours");
+    }
+
+    [DisplayFact]
+    public void WindowedBenchOfTheEmptySceneReportsFrameTimes()
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--scene", EmptyScene.Name, "--bench", "20", "--size", "480x270", "--data-dir", data.Path], Windowed);
+
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        var match = BenchLine().Match(outcome.StandardOutput);
+        Assert.True(match.Success, outcome.StandardOutput);
+        Assert.Equal("window", match.Groups["mode"].Value);
+        Assert.Equal("20", match.Groups["frames"].Value);
+    }
+
+    [GeneratedRegex(@"bench scene=(?<scene>\S+) mode=(?<mode>\S+) frames=(?<frames>\d+) median_ms=(?<median>[\d.]+) p95_ms=(?<p95>[\d.]+)")]
+    private static partial Regex BenchLine();
+}

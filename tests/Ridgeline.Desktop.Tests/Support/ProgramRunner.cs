@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Ridgeline.Desktop.Tests.Support;
+
+/// <summary>Runs the built program as a child process, as a player or script would, and collects what it printed.</summary>
+public static class ProgramRunner
+{
+    public sealed record Outcome(int ExitCode, string StandardOutput, string StandardError);
+
+    /// <summary>The built program: beside the tests (it is a referenced project), else in its own output folder.</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, "ridgeline.dll");
+            if (File.Exists(beside) && File.Exists(Path.ChangeExtension(beside, ".runtimeconfig.json")))
+            {
+                return beside;
+            }
+
+            // tests/Ridgeline.Desktop.Tests/bin/<configuration>/<framework>/ → src/Ridgeline.Desktop/bin/<configuration>/<framework>/
+            var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var configuration = framework.Parent!;
+            var root = configuration.Parent!.Parent!.Parent!.Parent!;
+            var own = Path.Combine(root.FullName, "src", "Ridgeline.Desktop", "bin", configuration.Name, framework.Name, "ridgeline.dll");
+            if (File.Exists(own))
+            {
+                return own;
+            }
+
+            throw new FileNotFoundException($"The built program was found neither at {beside} nor at {own}.");
+        }
+    }
+
+    public static Outcome Run(IEnumerable<string> arguments, TimeSpan timeout, params string[] removeFromEnvironment)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        foreach (var name in removeFromEnvironment)
+        {
+            start.Environment.Remove(name);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"ridgeline {string.Join(' ', arguments)} did not exit within {timeout}.");
+        }
+
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+}
