@@ -29,7 +29,7 @@ public sealed class GameEngine : IDisposable
         App = new AppServices(Log);
         Audio = new AudioSystem();
         Physics = new PhysicsWorld();
-        Ui = new UiSystem();
+        Ui = new UiSystem(this);
         Render = new RenderWorld();
     }
 

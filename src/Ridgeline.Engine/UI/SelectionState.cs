@@ -1,0 +1,9 @@
+namespace Ridgeline.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
