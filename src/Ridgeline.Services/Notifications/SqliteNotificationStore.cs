@@ -1,0 +1,285 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
+
+namespace Ridgeline.Services.Notifications;
+
+/// <summary>
+/// Channels and notifications in an SQLite database: the tables <c>notification_channels</c> and
+/// <c>notifications</c>, which may live in the same file as the preferences (the file keeps the preferences'
+/// application stamp). <c>":memory:"</c> gives a private in-memory database for tests. Every statement is
+/// parameterised. A file that cannot be opened, or that belongs to another program, is left untouched: the error
+/// is logged and the store works in memory for this session (<see cref="IsPersistent"/> is false), because the
+/// game must never fail over its reminders.
+/// <para>Not thread-safe: it belongs to the main loop.</para>
+/// </summary>
+public sealed class SqliteNotificationStore : INotificationStore, IDisposable
+{
+    public const string InMemory = ":memory:";
+
+    private readonly DebugLog _log;
+    private SqliteConnection _connection;
+    private bool _disposed;
+
+    public SqliteNotificationStore(string path, DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        if (path == InMemory)
+        {
+            _connection = OpenMemory();
+            return;
+        }
+
+        try
+        {
+            _connection = OpenFile(Path.GetFullPath(path));
+            IsPersistent = true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _log.LogError($"Notifications: cannot use '{path}' ({e.Message}); keeping notifications in memory for this session only.");
+            _connection = OpenMemory();
+        }
+    }
+
+    public bool IsPersistent { get; }
+
+    public void SaveChannel(NotificationChannel channel)
+    {
+        ArgumentNullException.ThrowIfNull(channel);
+        using var command = Command(
+            "INSERT INTO notification_channels (id, name, importance, description) VALUES ($id, $name, $importance, $description) " +
+            "ON CONFLICT (id) DO UPDATE SET name = excluded.name, importance = excluded.importance, description = excluded.description");
+        command.Parameters.AddWithValue("$id", channel.Id);
+        command.Parameters.AddWithValue("$name", channel.Name);
+        command.Parameters.AddWithValue("$importance", (int)channel.Importance);
+        command.Parameters.AddWithValue("$description", channel.Description);
+        command.ExecuteNonQuery();
+    }
+
+    public NotificationChannel? FindChannel(string id)
+    {
+        using var command = Command("SELECT id, name, importance, description FROM notification_channels WHERE id = $id");
+        command.Parameters.AddWithValue("$id", id);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? ReadChannel(reader) : null;
+    }
+
+    public IReadOnlyList<NotificationChannel> Channels()
+    {
+        using var command = Command("SELECT id, name, importance, description FROM notification_channels ORDER BY id");
+        using var reader = command.ExecuteReader();
+        var channels = new List<NotificationChannel>();
+        while (reader.Read())
+        {
+            channels.Add(ReadChannel(reader));
+        }
+
+        return channels;
+    }
+
+    public void DeleteChannel(string id)
+    {
+        using var transaction = _connection.BeginTransaction();
+        foreach (var sql in new[] { "DELETE FROM notifications WHERE channel_id = $id", "DELETE FROM notification_channels WHERE id = $id" })
+        {
+            using var command = Command(sql, transaction);
+            command.Parameters.AddWithValue("$id", id);
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    public int Schedule(string channelId, string title, string text, DateTime fireTime, int? id)
+    {
+        using var command = Command(
+            "INSERT INTO notifications (id, channel_id, title, body, fire_ticks, status) VALUES ($id, $channel, $title, $body, $fire, $status) " +
+            "ON CONFLICT (id) DO UPDATE SET channel_id = excluded.channel_id, title = excluded.title, body = excluded.body, " +
+            "fire_ticks = excluded.fire_ticks, status = excluded.status RETURNING id");
+        command.Parameters.AddWithValue("$id", id.HasValue ? id.Value : DBNull.Value);
+        command.Parameters.AddWithValue("$channel", channelId);
+        command.Parameters.AddWithValue("$title", title);
+        command.Parameters.AddWithValue("$body", text);
+        command.Parameters.AddWithValue("$fire", Local(fireTime).Ticks);
+        command.Parameters.AddWithValue("$status", (int)NotificationStatus.Scheduled);
+        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    public ScheduledNotification? Find(int id)
+    {
+        using var command = Command("SELECT id, channel_id, title, body, fire_ticks, status FROM notifications WHERE id = $id");
+        command.Parameters.AddWithValue("$id", id);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? ReadNotification(reader) : null;
+    }
+
+    public bool Delete(int id)
+    {
+        using var command = Command("DELETE FROM notifications WHERE id = $id");
+        command.Parameters.AddWithValue("$id", id);
+        return command.ExecuteNonQuery() > 0;
+    }
+
+    public void DeleteAll()
+    {
+        using var command = Command("DELETE FROM notifications");
+        command.ExecuteNonQuery();
+    }
+
+    public IReadOnlyList<ScheduledNotification> TakeDue(DateTime now)
+    {
+        // One transaction, so a notification is either returned and marked delivered, or neither: a crash between
+        // the two would otherwise show it again on the next run, or never.
+        using var transaction = _connection.BeginTransaction();
+        var due = new List<ScheduledNotification>();
+        using (var select = Command(
+            "SELECT id, channel_id, title, body, fire_ticks, status FROM notifications " +
+            "WHERE status = $scheduled AND fire_ticks <= $now ORDER BY fire_ticks, id", transaction))
+        {
+            select.Parameters.AddWithValue("$scheduled", (int)NotificationStatus.Scheduled);
+            select.Parameters.AddWithValue("$now", Local(now).Ticks);
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                due.Add(ReadNotification(reader) with { Status = NotificationStatus.Delivered });
+            }
+        }
+
+        if (due.Count == 0)
+        {
+            return due;
+        }
+
+        using (var mark = Command("UPDATE notifications SET status = $delivered WHERE id = $id", transaction))
+        {
+            mark.Parameters.AddWithValue("$delivered", (int)NotificationStatus.Delivered);
+            var idParameter = mark.Parameters.Add("$id", SqliteType.Integer);
+            foreach (var notification in due)
+            {
+                idParameter.Value = notification.Id;
+                mark.ExecuteNonQuery();
+            }
+        }
+
+        transaction.Commit();
+        return due;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _connection.Dispose();
+    }
+
+    private static DateTime Local(DateTime time) => time.Kind == DateTimeKind.Utc ? time.ToLocalTime() : time;
+
+    private static NotificationChannel ReadChannel(SqliteDataReader reader) =>
+        new(reader.GetString(0), reader.GetString(1), (NotificationImportance)reader.GetInt32(2), reader.GetString(3));
+
+    private static ScheduledNotification ReadNotification(SqliteDataReader reader) =>
+        new(
+            reader.GetInt32(0),
+            reader.GetString(1),
+            reader.GetString(2),
+            reader.GetString(3),
+            new DateTime(reader.GetInt64(4), DateTimeKind.Local),
+            (NotificationStatus)reader.GetInt32(5));
+
+    private SqliteCommand Command(string sql, SqliteTransaction? transaction = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command;
+    }
+
+    private static SqliteConnection OpenMemory()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = InMemory }.ToString());
+        connection.Open();
+        CreateTables(connection);
+        return connection;
+    }
+
+    private static SqliteConnection OpenFile(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Each store owns its one real connection, as the preferences store does, so closing releases the file.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+            if (applicationId != 0 && applicationId != SqlitePreferences.ApplicationId)
+            {
+                throw new InvalidDataException($"it belongs to another program (application id 0x{applicationId:X8})");
+            }
+
+            Scalar(connection, "PRAGMA journal_mode = WAL");
+            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            if (applicationId == 0)
+            {
+                // The shared stamp lets the preferences store accept a file that holds only these tables so far.
+                Scalar(connection, $"PRAGMA application_id = {SqlitePreferences.ApplicationId}");
+            }
+
+            CreateTables(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CreateTables(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        foreach (var sql in new[]
+        {
+            "CREATE TABLE IF NOT EXISTS notification_channels (id TEXT NOT NULL PRIMARY KEY, name TEXT NOT NULL, " +
+            "importance INTEGER NOT NULL, description TEXT NOT NULL) STRICT",
+            // AUTOINCREMENT: a cancelled notification's id is never handed out again, so asking for its status
+            // later answers Unknown rather than some newer notification's.
+            "CREATE TABLE IF NOT EXISTS notifications (id INTEGER PRIMARY KEY AUTOINCREMENT, channel_id TEXT NOT NULL, " +
+            "title TEXT NOT NULL, body TEXT NOT NULL, fire_ticks INTEGER NOT NULL, status INTEGER NOT NULL) STRICT",
+            "CREATE INDEX IF NOT EXISTS notifications_due ON notifications (status, fire_ticks)",
+        })
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
