@@ -1,0 +1,8 @@
+namespace Ridgeline.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
