@@ -18,7 +18,8 @@ public static class SoundRecipes
         Synth.BandPass(layer, rate, profile.CrackLowHz, profile.CrackHighHz, passes: 2);
         Synth.ApplyDecay(layer, rate, 0.0004f, profile.CrackDecay);
         Synth.Normalise(layer, 1f);
-        Synth.Mix(output, layer);
+        // Well over full scale on purpose: the soft clip at the end flattens it into a loud, dense edge.
+        Synth.Mix(output, layer, 2.5f);
 
         // Thump: the pressure wave felt in the chest, a falling sine.
         Array.Clear(layer);
