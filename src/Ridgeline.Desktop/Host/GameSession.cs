@@ -29,9 +29,10 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Builds the session, or returns null with <paramref name="error"/> set when the start scene is not in the
-    /// build list (a wrong --scene is the player's mistake, not a crash).
+    /// build list (a wrong --scene is the player's mistake, not a crash). <paramref name="registerMore"/> adds
+    /// scenes of a tool's own after the game's.
     /// </summary>
-    public static GameSession? Create(LaunchOptions options, out string? error)
+    public static GameSession? Create(LaunchOptions options, out string? error, Action<GameEngine>? registerMore = null)
     {
         var dataFolder = PreferencesPaths.DataFolder(options.DataDir);
         Directory.CreateDirectory(dataFolder);
@@ -46,6 +47,7 @@ public sealed class GameSession : IDisposable
         engine.Screen.Fullscreen = options.Fullscreen;
         GameBootstrap.Install(engine);
         EmptyScene.Register(engine);
+        registerMore?.Invoke(engine);
 
         var start = options.Scene ?? GameBootstrap.StartScene;
         if (engine.Scenes.FindEntry(start) == null)

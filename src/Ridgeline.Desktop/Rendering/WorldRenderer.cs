@@ -1,22 +1,245 @@
+using System.Numerics;
 using Raylib_cs;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Rendering;
+using EngineColor = Ridgeline.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Ridgeline.Desktop.Rendering;
 
-/// <summary>Draws the 3D world of the main camera.</summary>
-public sealed class WorldRenderer : IDisposable
+/// <summary>
+/// Draws the 3D world of the main camera: the sky (or the camera's solid colour), every mesh renderer the camera
+/// can see with the world shader, the line renderers as ribbons facing the camera, and the frame's debug lines.
+/// </summary>
+/// <remarks>
+/// The engine's matrices follow System.Numerics (row vectors); Raylib's follow OpenGL (column vectors), so every
+/// matrix crossing over is transposed. The projection is Raylib's own, because OpenGL clips depth from -1 to 1
+/// where the engine's projection maps it from 0 to 1. On the software renderer every draw call and triangle
+/// counts, so culling happens first and the drawing itself touches nothing but the visible list.
+/// </remarks>
+public sealed unsafe class WorldRenderer : IDisposable
 {
-    private readonly DebugLog _log;
+    /// <summary>The screen when no camera is live: the interface's deep slate.</summary>
+    public static readonly EngineColor NoCameraColor = EngineColor.FromHex("#1B222C");
 
-    public WorldRenderer(DebugLog log) => _log = log;
+    // Used when a scene has no light, so its meshes still show their shape.
+    private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    private static readonly EngineColor DefaultSunColor = new(1f, 0.93f, 0.8f);
+
+    private readonly List<MeshRenderer> _visible = new();
+    private readonly GpuMeshCache _meshes;
+    private readonly DebugLog _log;
+    private Material _material;
+    private readonly bool _hasShader;
+    private readonly int _lightDirectionLoc;
+    private readonly int _lightColorLoc;
+    private readonly int _ambientColorLoc;
+    private readonly int _viewPositionLoc;
+    private readonly int _fogColorLoc;
+    private readonly int _fogRangeLoc;
+
+    public WorldRenderer(DebugLog log)
+    {
+        _log = log;
+        _meshes = new GpuMeshCache(log);
+        _material = Raylib.LoadMaterialDefault();
+
+        var modern = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+        var shader = modern
+            ? Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex330, WorldShaderSource.Fragment330)
+            : Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex100, WorldShaderSource.Fragment100);
+        // A shader that fails to compile comes back as Raylib's default one: then meshes still draw, unlit.
+        _hasShader = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (_hasShader)
+        {
+            _material.Shader = shader;
+            _lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
+            _lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+            _ambientColorLoc = Raylib.GetShaderLocation(shader, "ambientColor");
+            _viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
+            _fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        }
+        else
+        {
+            _log.LogError("The world shader did not compile; meshes are drawn unlit.");
+        }
+    }
+
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int TrianglesDrawn { get; private set; }
 
     public void Draw(GameEngine engine, int width, int height)
     {
-        Raylib.ClearBackground(new Raylib_cs.Color(27, 34, 44, 255));
+        _meshes.BeginFrame();
+        TrianglesDrawn = 0;
+        var world = engine.Render;
+        var camera = world.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(RaylibPainter.ToRaylib(NoCameraColor));
+            return;
+        }
+
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            Raylib.ClearBackground(RaylibPainter.ToRaylib(camera.ClearColor));
+        }
+        else
+        {
+            Raylib.ClearBackground(RaylibPainter.ToRaylib(world.SkyHorizonColor));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibPainter.ToRaylib(world.SkyTopColor), RaylibPainter.ToRaylib(world.SkyHorizonColor));
+        }
+
+        world.CollectVisible(camera, _visible);
+        var eye = camera.Position + camera.ShakeOffset;
+        Begin3D(camera, width, height);
+        try
+        {
+            if (_hasShader)
+            {
+                SetFrameUniforms(world, eye);
+            }
+
+            for (var i = 0; i < _visible.Count; i++)
+            {
+                DrawRenderer(_visible[i]);
+            }
+
+            DrawLineRenderers(world, eye);
+            DrawDebugLines(engine.Gui.Lines);
+        }
+        finally
+        {
+            End3D();
+        }
     }
 
     public void Dispose()
     {
+        _meshes.Dispose();
+        // Frees the maps array and our shader; Raylib's default shader and texture are left alone.
+        Raylib.UnloadMaterial(_material);
     }
+
+    private static void Begin3D(Camera camera, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var aspect = (double)Math.Max(1, width) / Math.Max(1, height);
+        var near = Math.Max(camera.NearClip, 1e-3f);
+        var far = Math.Max(camera.FarClip, near + 1e-2f);
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ShakenViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 eye)
+    {
+        var shader = _material.Shader;
+        var light = world.Light;
+        var direction = light != null ? light.Direction : DefaultSunDirection;
+        var sun = light != null ? light.Color.Scaled(1f) : DefaultSunColor;
+        var intensity = light != null ? Math.Max(0f, light.Intensity) : 1f;
+        Raylib.SetShaderValue(shader, _lightDirectionLoc, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _lightColorLoc, new Vector3(sun.R, sun.G, sun.B) * intensity, ShaderUniformDataType.Vec3);
+        var ambient = world.AmbientColor;
+        Raylib.SetShaderValue(shader, _ambientColorLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _viewPositionLoc, eye, ShaderUniformDataType.Vec3);
+        var fog = world.FogColor;
+        Raylib.SetShaderValue(shader, _fogColorLoc, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        // Fog switched off is a range no distance reaches.
+        var range = world.FogEnabled ? new Vector2(world.FogStart, world.FogEnd) : new Vector2(float.MaxValue / 4f, float.MaxValue / 2f);
+        Raylib.SetShaderValue(shader, _fogRangeLoc, range, ShaderUniformDataType.Vec2);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        if (!_meshes.TryGet(renderer.Mesh!, out var mesh))
+        {
+            return;
+        }
+
+        // The tint reaches the shader as the material's diffuse colour, which Raylib uploads with each draw.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibPainter.ToRaylib(renderer.Tint);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        TrianglesDrawn += mesh.TriangleCount;
+    }
+
+    /// <summary>Each segment is a flat ribbon of the line's width turned towards the eye, so tracers read from any side.</summary>
+    private static void DrawLineRenderers(RenderWorld world, Vector3 eye)
+    {
+        if (world.LineCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < world.LineCount; i++)
+        {
+            var line = world.GetLine(i);
+            var points = line.Points;
+            var half = Math.Max(line.Width, 0f) * 0.5f;
+            if (points.Length < 2 || half <= 0f)
+            {
+                continue;
+            }
+
+            var color = RaylibPainter.ToRaylib(line.Color);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var p = 0; p + 1 < points.Length; p++)
+            {
+                var a = points[p];
+                var b = points[p + 1];
+                var along = b - a;
+                var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+                var length = side.Length();
+                if (length < 1e-6f)
+                {
+                    continue;
+                }
+
+                side *= half / length;
+                Vertex(a - side);
+                Vertex(a + side);
+                Vertex(b + side);
+                Vertex(a - side);
+                Vertex(b + side);
+                Vertex(b - side);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawDebugLines(IReadOnlyList<DebugLine> lines)
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            Raylib.DrawLine3D(line.From, line.To, RaylibPainter.ToRaylib(line.Color));
+        }
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }

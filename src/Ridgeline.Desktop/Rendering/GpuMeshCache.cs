@@ -1,0 +1,127 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Ridgeline.Engine.Diagnostics;
+using EngineMesh = Ridgeline.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Ridgeline.Desktop.Rendering;
+
+/// <summary>
+/// Engine meshes uploaded to the GPU, each once per <see cref="EngineMesh.Version"/>. A mesh no renderer has drawn
+/// for a while is unloaded, so scenes that come and go do not fill the video memory.
+/// </summary>
+public sealed unsafe class GpuMeshCache : IDisposable
+{
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is freed (ten seconds at 60 fps).</summary>
+    public const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _evictScratch = new();
+    private readonly DebugLog _log;
+    private long _frame;
+
+    public GpuMeshCache(DebugLog log) => _log = log;
+
+    public int Count => _meshes.Count;
+
+    /// <summary>Marks the start of a frame, and now and then frees meshes that have not been drawn for long.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0)
+        {
+            return;
+        }
+
+        _evictScratch.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (_frame - gpu.LastUsedFrame > EvictAfterFrames)
+            {
+                _evictScratch.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in _evictScratch)
+        {
+            Raylib.UnloadMesh(_meshes[mesh].Mesh);
+            _meshes.Remove(mesh);
+        }
+    }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded now if it is new or has changed; false when empty.</summary>
+    public bool TryGet(EngineMesh mesh, out RlMesh gpuMesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var known))
+        {
+            if (known.Version == mesh.Version)
+            {
+                known.LastUsedFrame = _frame;
+                gpuMesh = known.Mesh;
+                return true;
+            }
+
+            Raylib.UnloadMesh(known.Mesh);
+            _meshes.Remove(mesh);
+        }
+
+        if (mesh.Indices.Length == 0)
+        {
+            gpuMesh = default;
+            return false;
+        }
+
+        gpuMesh = Upload(mesh);
+        _meshes[mesh] = new GpuMesh { Mesh = gpuMesh, Version = mesh.Version, LastUsedFrame = _frame };
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values)
+        {
+            Raylib.UnloadMesh(gpu.Mesh);
+        }
+
+        _meshes.Clear();
+    }
+
+    private RlMesh Upload(EngineMesh mesh)
+    {
+        var count = mesh.Indices.Length;
+        var positions = (float*)NativeMemory.Alloc((nuint)count * 3, sizeof(float));
+        var normals = (float*)NativeMemory.Alloc((nuint)count * 3, sizeof(float));
+        var colors = (byte*)NativeMemory.Alloc((nuint)count * 4, 1);
+        try
+        {
+            MeshFlattener.Flatten(mesh, new Span<float>(positions, count * 3), new Span<float>(normals, count * 3), new Span<byte>(colors, count * 4));
+            var gpu = new RlMesh
+            {
+                VertexCount = count,
+                TriangleCount = count / 3,
+                Vertices = positions,
+                Normals = normals,
+                Colors = colors,
+            };
+            Raylib.UploadMesh(ref gpu, false);
+
+            // The GPU has its copy. The CPU arrays are ours (our allocator, not Raylib's), so they are freed here
+            // and the pointers cleared, which also keeps Raylib's unload from freeing them a second time.
+            gpu.Vertices = null;
+            gpu.Normals = null;
+            gpu.Colors = null;
+            return gpu;
+        }
+        catch (Exception e)
+        {
+            _log.LogError($"Uploading {mesh} failed: {e.Message}");
+            throw;
+        }
+        finally
+        {
+            NativeMemory.Free(positions);
+            NativeMemory.Free(normals);
+            NativeMemory.Free(colors);
+        }
+    }
+}
