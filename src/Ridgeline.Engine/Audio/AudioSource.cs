@@ -8,10 +8,10 @@ namespace Ridgeline.Engine.Audio;
 /// <remarks>
 /// <see cref="Play"/> (re)starts the source's own clip; <see cref="PlayOneShot"/> adds a voice that plays once
 /// beside it at this source's volume times the given scale. <see cref="Pause"/>, <see cref="UnPause"/> and
-/// <see cref="Stop"/> act on both. Volume, pitch and mute changes reach the voices that are playing. Like every
-/// source in an engine of this kind it falls silent when it is disabled, its object is switched off or it is
-/// destroyed, and with <see cref="PlayOnAwake"/> it starts its clip every time it becomes enabled. The source has
-/// no per-frame hook: the audio system advances it while it has a voice.
+/// <see cref="Stop"/> act on both. Volume, pitch and mute changes reach the voices that are playing. It falls
+/// silent when it is disabled, its object is switched off or it is destroyed, so nothing keeps sounding from an
+/// object that is gone, and with <see cref="PlayOnAwake"/> it starts its clip every time it becomes enabled. The
+/// source has no per-frame hook: the audio system advances it while it has a voice.
 /// </remarks>
 public sealed class AudioSource : Behaviour
 {

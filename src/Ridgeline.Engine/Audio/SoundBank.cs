@@ -3,7 +3,9 @@ namespace Ridgeline.Engine.Audio;
 /// <summary>
 /// The game's synthesised sounds, each made the first time it is asked for and kept. A sound can have a few
 /// variants (other noise seeds: footsteps and impacts that do not repeat exactly); variant 0 is the usual one.
-/// The same id, variant and rate always give the same samples.
+/// The same id, variant and rate always give the same samples. Not thread-safe: use it from the main loop, or
+/// warm it (call <see cref="Get"/> for the sounds a scene needs) while a loading screen shows, since the menu
+/// theme takes a noticeable fraction of a second to make.
 /// </summary>
 public sealed class SoundBank
 {
