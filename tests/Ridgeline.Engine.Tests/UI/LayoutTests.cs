@@ -6,17 +6,6 @@ namespace Ridgeline.Engine.Tests.UI;
 
 public sealed class LayoutTests
 {
-    private const float Tolerance = 0.01f;
-
-    private static void Near(RectF expected, RectF actual)
-    {
-        Assert.True(Math.Abs(expected.X - actual.X) < Tolerance
-                    && Math.Abs(expected.Y - actual.Y) < Tolerance
-                    && Math.Abs(expected.Width - actual.Width) < Tolerance
-                    && Math.Abs(expected.Height - actual.Height) < Tolerance,
-            $"expected {expected}, got {actual}");
-    }
-
     // Scale = min(w / 1920, h / 1080) and the canvas covers the whole window, so at 1280 x 1024 the canvas is
     // 1920 x 1536 reference units at 2/3 pixel per unit, and at 2560 x 1080 it is 2560 x 1080 at 1.
     [Theory]
@@ -30,7 +19,7 @@ public sealed class LayoutTests
         Assert.Equal(scale, rig.Canvas.ScaleFactor, 4);
         Assert.Equal(refWidth, rig.Canvas.Size.X, 2);
         Assert.Equal(refHeight, rig.Canvas.Size.Y, 2);
-        Near(new RectF(0, 0, width, height), rig.Canvas.RectTransform.ScreenRect);
+        UiAssert.Near(new RectF(0, 0, width, height), rig.Canvas.RectTransform.ScreenRect);
     }
 
     [Theory]
@@ -44,12 +33,12 @@ public sealed class LayoutTests
         // Lower-right corner, 40 units in from both edges.
         var corner = UiFactory.CreateRect(rig.Root, "corner", Vector2.Zero);
         corner.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 40), new Vector2(200, 100));
-        Near(new RectF(width - 240 * k, height - 140 * k, 200 * k, 100 * k), corner.ScreenRect);
+        UiAssert.Near(new RectF(width - 240 * k, height - 140 * k, 200 * k, 100 * k), corner.ScreenRect);
 
         // Top-left pivot at the centre, moved right 10 and up 20.
         var centred = UiFactory.CreateRect(rig.Root, "centred", Vector2.Zero);
         centred.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(10, 20), new Vector2(300, 50));
-        Near(new RectF(width / 2f + 10 * k, height / 2f - 20 * k, 300 * k, 50 * k), centred.ScreenRect);
+        UiAssert.Near(new RectF(width / 2f + 10 * k, height / 2f - 20 * k, 300 * k, 50 * k), centred.ScreenRect);
 
         // Stretched along the top edge, 24 units in, 80 tall.
         var bar = UiFactory.CreateRect(rig.Root, "bar", Vector2.Zero);
@@ -57,12 +46,12 @@ public sealed class LayoutTests
         bar.Pivot = new Vector2(0.5f, 1);
         bar.SizeDelta = new Vector2(-48, 80);
         bar.AnchoredPosition = new Vector2(0, -24);
-        Near(new RectF(24 * k, 24 * k, width - 48 * k, 80 * k), bar.ScreenRect);
+        UiAssert.Near(new RectF(24 * k, 24 * k, width - 48 * k, 80 * k), bar.ScreenRect);
 
         // A child stretched inside the bar with an inset follows its parent.
         var inner = UiFactory.CreateStretched(bar, "inner");
         inner.Stretch(8);
-        Near(new RectF(32 * k, 32 * k, width - 64 * k, 64 * k), inner.ScreenRect);
+        UiAssert.Near(new RectF(32 * k, 32 * k, width - 64 * k, 64 * k), inner.ScreenRect);
     }
 
     [Fact]
@@ -71,7 +60,7 @@ public sealed class LayoutTests
         using var rig = new UiRig(1280, 720);
         var top = UiFactory.CreateRect(rig.Root, "top", Vector2.Zero);
         top.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(50, -30), new Vector2(100, 40));
-        Near(new RectF(50, 1080 - 30 - 40, 100, 40), top.Rect);
+        UiAssert.Near(new RectF(50, 1080 - 30 - 40, 100, 40), top.Rect);
         Assert.Equal(new Vector2(100, 40), top.Size);
     }
 
@@ -85,7 +74,7 @@ public sealed class LayoutTests
         var child = UiFactory.CreateRect(parent, "child", Vector2.Zero);
         child.Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(20, 10));
 
-        Near(new RectF(960 - 200, 540 - 100, 400, 200), parent.ScreenRect);
-        Near(new RectF(960 + 200 - 40, 540 - 100, 40, 20), child.ScreenRect);
+        UiAssert.Near(new RectF(960 - 200, 540 - 100, 400, 200), parent.ScreenRect);
+        UiAssert.Near(new RectF(960 + 200 - 40, 540 - 100, 40, 20), child.ScreenRect);
     }
 }
