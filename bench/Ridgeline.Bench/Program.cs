@@ -6,6 +6,7 @@ switch (args.Length > 0 ? args[0] : "")
     case "prefs":
         PreferencesBench.Run();
         return 0;
+    case "physics": PhysicsBench.Run(); return 0;
     default:
         Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs");
         return 1;
