@@ -692,6 +692,10 @@ public sealed partial class AdMediation : IScreenOverlay, IDisposable
         }
 
         _reportedRewardedAvailable = available;
-        Post(() => RewardedVideoAvailabilityChangedEvent?.Invoke(available));
+        PostAvailabilityChanged(available);
     }
+
+    // A method of its own: a lambda capturing a local makes the compiler allocate its closure on entry to the
+    // local's scope, which here would be every frame.
+    private void PostAvailabilityChanged(bool available) => Post(() => RewardedVideoAvailabilityChangedEvent?.Invoke(available));
 }
