@@ -94,6 +94,9 @@ public sealed class LocalNotifications : IDisposable
     /// <summary>Removes the notification, whether still scheduled or already delivered; its status becomes Unknown.</summary>
     public void Cancel(int id) => _store.Delete(id);
 
+    /// <summary>Dismisses the notifications on screen; those still scheduled stay.</summary>
+    public void CancelAllDisplayed() => Toasts.Clear();
+
     public void CancelAll()
     {
         _store.DeleteAll();
