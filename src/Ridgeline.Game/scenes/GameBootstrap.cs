@@ -1,16 +1,55 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Game.Content;
+using Ridgeline.Game.Economy;
+using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Services;
+using Ridgeline.Services.Ads;
+using Ridgeline.Services.Notifications;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>Sets up a new engine for the game: the build list and the services the scenes expect.</summary>
+/// <summary>Sets up a new engine for the game: the services the scenes expect and the build list.</summary>
 public static class GameBootstrap
 {
     /// <summary>The scene the game starts in.</summary>
-    public const string StartScene = "Splash";
+    public const string StartScene = SceneNames.Splash;
 
-    /// <summary>Registers every scene of the game's build list with the engine.</summary>
-    public static void Install(GameEngine engine)
+    /// <summary>
+    /// Creates the ad and notification services (notifications kept in <paramref name="notificationsPath"/>, or
+    /// in memory when null), applies the settings, and registers every scene of the build list.
+    /// </summary>
+    public static GameServices Install(GameEngine engine, GameSettings? settings = null, AdSettings? adSettings = null, string? notificationsPath = null)
     {
-        engine.Scenes.Register(StartScene, 0, scene => { });
+        settings ??= GameSettings.Defaults();
+        engine.App.Identifier = settings.ApplicationIdentifier;
+
+        adSettings ??= new AdSettings();
+        adSettings.AppKey = settings.AdAppKey;
+        var ads = new AdMediation(engine, adSettings);
+        AdManager.Mediation = ads;
+        AdManager.AppKey = settings.AdAppKey;
+        AdManager.rewardedVideoCompleted = false;
+
+        var notifications = new LocalNotifications(engine, notificationsPath ?? ":memory:");
+        SceneManagerLocal.EnergyReminder = _ => EnergyReminder.SetNotificationEnergy(engine, notifications);
+
+        foreach (var (name, index) in SceneNames.BuildList)
+        {
+            switch (name)
+            {
+                case SceneNames.Splash:
+                    engine.Scenes.Register(name, index, _ => SplashScene.Build(engine));
+                    break;
+                case SceneNames.MainMenu:
+                    engine.Scenes.Register(name, index, _ => MenuScenes.BuildMainMenu(engine));
+                    break;
+                default:
+                    var sceneName = name;
+                    engine.Scenes.Register(name, index, _ => MenuScenes.BuildPlaceholder(engine, sceneName));
+                    break;
+            }
+        }
+
+        return new GameServices(ads, notifications, settings);
     }
 }

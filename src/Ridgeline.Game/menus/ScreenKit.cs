@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.State;
+
+namespace Ridgeline.Game.Menus;
+
+/// <summary>The parts every menu screen is made of, so they all share one layout.</summary>
+public static class ScreenKit
+{
+    public static readonly Vector2 MainButtonSize = new(360f, 96f);
+
+    /// <summary>A canvas with the backdrop drawn over the whole window.</summary>
+    public static Canvas Canvas(GameEngine engine, string name, int sortOrder = 0)
+    {
+        var canvas = UiFactory.CreateCanvas(engine, name, sortOrder);
+        var backdrop = UiFactory.CreatePanel(canvas.Transform, Theme.Backdrop, Sprites.Solid, "Backdrop");
+        backdrop.RaycastTarget = false;
+        var glow = UiFactory.CreateImage(canvas.Transform, Sprites.Circle, Theme.BackdropLow.WithAlpha(0.6f), new Vector2(1600f, 1600f), "Glow");
+        glow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2400f, 1400f));
+        glow.RaycastTarget = false;
+        return canvas;
+    }
+
+    /// <summary>The top bar: the screen's title, the cash and an optional back button.</summary>
+    public static RectTransform TopBar(Transform parent, string title, GameEngine engine, Action? onBack)
+    {
+        var bar = UiFactory.CreateImage(parent, Sprites.Panel(Theme.PanelEdge), Theme.Panel, Vector2.Zero, "TopBar");
+        bar.RectTransform.SetAnchors(0f, 1f, 1f, 1f);
+        bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        bar.RectTransform.SizeDelta = new Vector2(0f, 120f);
+        bar.RectTransform.AnchoredPosition = Vector2.Zero;
+
+        var heading = UiFactory.CreateText(bar.Transform, title, Theme.Heading, Theme.Text, TextAnchor.MiddleCenter, "Title");
+        heading.RaycastTarget = false;
+
+        var cash = UiFactory.CreateText(bar.Transform, "x " + engine.Preferences.GetInt(PrefKeys.CurrentCash), Theme.Body, Theme.Cash, TextAnchor.MiddleRight, "Cash");
+        cash.RectTransform.Stretch();
+        cash.RectTransform.SizeDelta = new Vector2(-2 * 48f, 0f);
+        cash.RaycastTarget = false;
+        var coin = UiFactory.CreateImage(bar.Transform, Sprites.Coin, Theme.Cash, new Vector2(44f, 44f), "Coin");
+        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-48f - MeasureGuess(cash.Value, Theme.Body) - 16f, 0f), new Vector2(44f, 44f));
+
+        if (onBack != null)
+        {
+            var back = UiFactory.CreateButton(bar.Transform, "Back", new Vector2(200f, 80f), Theme.Panel.WithAlpha(1f), Theme.Text, Theme.Body, onBack, "Esc", "Back");
+            back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(220f, 84f));
+        }
+
+        return bar.RectTransform;
+    }
+
+    /// <summary>The screen's main action at the bottom right, in amber.</summary>
+    public static Button MainAction(Transform parent, string label, Action onClick, string? key = "Enter")
+    {
+        var button = UiFactory.CreateButton(parent, label, MainButtonSize, Theme.Accent, Theme.DarkText, Theme.Body, onClick, key, label);
+        button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-64f, 64f), MainButtonSize);
+        return button;
+    }
+
+    public static Button Secondary(Transform parent, string label, Action onClick, string? key = null) =>
+        UiFactory.CreateButton(parent, label, MainButtonSize, Theme.Panel.WithAlpha(1f), Theme.Text, Theme.Body, onClick, key, label);
+
+    // Good enough to leave room for the coin; the text itself right-aligns exactly.
+    private static float MeasureGuess(string text, float size) => text.Length * size * 0.55f;
+}
