@@ -24,9 +24,10 @@ public static class Program
         }
 
         // Raylib ends the process when it finds no display, so the question is asked before it is loaded.
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        var displayProblem = options.Headless ? null : DisplayCheck.Problem();
+        if (displayProblem != null)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(displayProblem);
             return 1;
         }
 

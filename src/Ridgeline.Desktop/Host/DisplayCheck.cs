@@ -8,6 +8,26 @@ public static class DisplayCheck
 {
     public const string NoDisplayMessage = "No display found: set DISPLAY or WAYLAND_DISPLAY, or run with --headless.";
 
+    public const string UnreachableDisplayMessage = "The display in DISPLAY does not answer: check it, or run with --headless.";
+
+    /// <summary>Null when a window can be tried; otherwise the message to print before exiting with 1.</summary>
+    public static string? Problem()
+    {
+        if (!HasDisplay())
+        {
+            return NoDisplayMessage;
+        }
+
+        // Only an X display can be asked here; a Wayland-only session is left to the window library.
+        var x11 = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if (x11 && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !X11Probe.DisplayAnswers())
+        {
+            return $"{UnreachableDisplayMessage} (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")})";
+        }
+
+        return null;
+    }
+
     public static bool HasDisplay() => HasDisplay(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), Environment.GetEnvironmentVariable);
 
     /// <summary>The rule with the platform and environment passed in, so tests need not change the process's own.</summary>

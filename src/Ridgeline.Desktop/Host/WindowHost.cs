@@ -45,20 +45,6 @@ public sealed class WindowHost : IDisposable
         _session = session;
         _engine = session.Engine;
         _options = options;
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling and no vsync: the software renderer pays for every sample, and a benchmark must not
-        // be held to the display's refresh.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        // Escape belongs to the game (pause, back), not to Raylib's built-in "close the window".
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
         _audio = RaylibAudioDevice.Open(session.Log);
         _engine.Audio.UseDevice(_audio);
         _painter = new RaylibPainter(session.Log);
@@ -68,13 +54,27 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(GameSession session, LaunchOptions options, TextWriter output, CancellationToken cancel)
     {
-        using var host = new WindowHost(session, options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling and no vsync: the software renderer pays for every sample, and a benchmark must not
+        // be held to the display's refresh.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            session.Log.LogError("The window could not be opened.");
+            // Nothing that needs a graphics context may run now: loading a shader or a font would crash.
+            session.Log.LogError("The window could not be opened (is the display reachable?).");
             return 1;
         }
 
+        // Escape belongs to the game (pause, back), not to Raylib's built-in "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        using var host = new WindowHost(session, options);
         return host.Loop(output, cancel);
     }
 

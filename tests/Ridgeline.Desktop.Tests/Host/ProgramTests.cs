@@ -88,6 +88,24 @@ public partial class ProgramTests
         Assert.Contains("--headless", outcome.StandardError);
     }
 
+    [Fact]
+    public void ADisplayThatDoesNotAnswerIsReportedInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var data = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+
+        var outcome = ProgramRunner.Run(["--frames", "5", "--data-dir", data.Path], Quick, environment);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Contains("does not answer", outcome.StandardError);
+        Assert.Contains(":987", outcome.StandardError);
+    }
+
     [DisplayFact]
     public void WindowedRunSavesANonBlankScreenshotOfTheRequestedSize()
     {

@@ -32,7 +32,11 @@ public static class ProgramRunner
         }
     }
 
-    public static Outcome Run(IEnumerable<string> arguments, TimeSpan timeout, params string[] removeFromEnvironment)
+    public static Outcome Run(IEnumerable<string> arguments, TimeSpan timeout, params string[] removeFromEnvironment) =>
+        Run(arguments, timeout, new Dictionary<string, string?>(removeFromEnvironment.Select(name => new KeyValuePair<string, string?>(name, null))));
+
+    /// <summary>Runs with these environment variables set for the child (null removes one).</summary>
+    public static Outcome Run(IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -46,9 +50,16 @@ public static class ProgramRunner
             start.ArgumentList.Add(argument);
         }
 
-        foreach (var name in removeFromEnvironment)
+        foreach (var (name, value) in environment)
         {
-            start.Environment.Remove(name);
+            if (value == null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         using var process = Process.Start(start)!;
