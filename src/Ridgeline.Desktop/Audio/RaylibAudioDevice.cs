@@ -34,6 +34,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
+            AlsaErrorSilencer.Install();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
