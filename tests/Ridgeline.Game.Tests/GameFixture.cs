@@ -1,0 +1,52 @@
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Scenes;
+using Ridgeline.Game.Services;
+using Ridgeline.Game.State;
+using Ridgeline.Services.Ads;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>A headless engine with the game installed, its class-level state reset, and 60 fps frames.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    public GameFixture(AdSettings? adSettings = null)
+    {
+        GameConstantLocal.ResetAll();
+        SceneManagerLocal.ResetForTests();
+        AdManager.ResetForTests(null);
+        Engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
+        Engine.Screen.Width = 1920;
+        Engine.Screen.Height = 1080;
+        Services = GameBootstrap.Install(Engine, adSettings: adSettings ?? new AdSettings { LoadDelaySeconds = 0.1f });
+    }
+
+    public GameEngine Engine { get; }
+
+    public GameServices Services { get; }
+
+    public AdMediation Ads => Services.Ads;
+
+    public void Load(string scene)
+    {
+        Engine.Scenes.LoadScene(scene);
+        Frames(1);
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Engine.Step(1 / 60.0);
+        }
+    }
+
+    public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds * 60));
+
+    public void Dispose()
+    {
+        Services.Dispose();
+        Engine.Dispose();
+    }
+}
