@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Ridgeline.Engine.Core;
+using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Kit.Characters;
 
@@ -11,14 +12,17 @@ internal sealed class KitWorld
 {
     private static readonly ConditionalWeakTable<GameEngine, KitWorld> Worlds = new();
 
-    private KitWorld()
+    private KitWorld(GameEngine engine)
     {
         Characters = new CharacterRegistry();
+        Projectiles = new ProjectilePool(engine);
     }
 
     public CharacterRegistry Characters { get; }
 
     public List<Cover> Covers { get; } = new();
 
-    public static KitWorld For(GameEngine engine) => Worlds.GetValue(engine, static _ => new KitWorld());
+    public ProjectilePool Projectiles { get; }
+
+    public static KitWorld For(GameEngine engine) => Worlds.GetValue(engine, static e => new KitWorld(e));
 }
