@@ -27,6 +27,7 @@ public sealed class CharacterMotor : Behaviour
     private float _crouchDelayLeft;
     private float _hitReactionLeft;
     private Vector3 _hitDirection;
+    private GrenadeHand? _grenadeHand;
 
     /// <summary>Whether the character lives (hides the component's not-destroyed flag on purpose).</summary>
     public new bool IsAlive { get; private set; } = true;
@@ -179,7 +180,7 @@ public sealed class CharacterMotor : Behaviour
         }
     }
 
-    /// <summary>Throws the grenade in hand toward <paramref name="target"/>; nothing without one in hand.</summary>
+    /// <summary>Throws the grenade in hand toward <paramref name="target"/> through the character's <see cref="GrenadeHand"/>; nothing without one in hand.</summary>
     public bool InputThrowGrenade(Vector3 target)
     {
         if (!IsAlive || !IsGrenadeInHand)
@@ -188,6 +189,8 @@ public sealed class CharacterMotor : Behaviour
         }
 
         IsGrenadeInHand = false;
+        _grenadeHand ??= GetComponent<GrenadeHand>();
+        _grenadeHand?.Throw(target);
         return true;
     }
 
@@ -196,6 +199,8 @@ public sealed class CharacterMotor : Behaviour
         _hitReactionLeft = 0.35f;
         _hitDirection = direction;
     }
+
+    protected override void Awake() => _grenadeHand = GetComponent<GrenadeHand>();
 
     protected override void LateUpdate()
     {
