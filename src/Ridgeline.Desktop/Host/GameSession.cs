@@ -2,6 +2,7 @@ using Ridgeline.Desktop.CommandLine;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
+using Ridgeline.Game.Content;
 using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Desktop.Host;
@@ -14,14 +15,20 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "ridgeline.log";
 
-    private GameSession(GameEngine engine, DebugLog log, string dataFolder)
+    public const string SettingsFileName = "settings.json";
+
+    private GameSession(GameEngine engine, DebugLog log, string dataFolder, GameServices services)
     {
+        Services = services;
         Engine = engine;
         Log = log;
         DataFolder = dataFolder;
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The ad and notification services the game runs with.</summary>
+    public GameServices Services { get; }
 
     public DebugLog Log { get; }
 
@@ -45,7 +52,8 @@ public sealed class GameSession : IDisposable
         engine.Screen.Width = options.Width;
         engine.Screen.Height = options.Height;
         engine.Screen.Fullscreen = options.Fullscreen;
-        GameBootstrap.Install(engine);
+        var settings = GameSettings.Load(Path.Combine(dataFolder, SettingsFileName), log.LogError);
+        var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName));
         EmptyScene.Register(engine);
         registerMore?.Invoke(engine);
 
@@ -54,6 +62,7 @@ public sealed class GameSession : IDisposable
         {
             var names = string.Join(", ", engine.Scenes.BuildList.OrderBy(e => e.BuildIndex).Select(e => e.Name));
             error = $"option '--scene': there is no scene '{start}'; the scenes are: {names}";
+            services.Dispose();
             engine.Dispose();
             log.Dispose();
             return null;
@@ -61,7 +70,7 @@ public sealed class GameSession : IDisposable
 
         engine.Scenes.LoadScene(start);
         error = null;
-        return new GameSession(engine, log, dataFolder);
+        return new GameSession(engine, log, dataFolder, services);
     }
 
     private bool _quitNotified;
@@ -83,6 +92,7 @@ public sealed class GameSession : IDisposable
     {
         NotifyQuit();
         Log.Log("Ridgeline closing.");
+        Services.Dispose();
         Engine.Dispose();
         Log.Dispose();
     }

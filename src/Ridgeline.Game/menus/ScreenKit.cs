@@ -15,13 +15,13 @@ public static class ScreenKit
     public static Canvas Canvas(GameEngine engine, string name, int sortOrder = 0)
     {
         var canvas = UiFactory.CreateCanvas(engine, name, sortOrder);
-        var backdrop = UiFactory.CreatePanel(canvas.Transform, Theme.Backdrop, Sprites.Solid, "Backdrop");
+        var backdrop = UiFactory.CreatePanel(canvas.Transform, Color.White, Menus.Backdrop.Sprite, "Backdrop");
         backdrop.RaycastTarget = false;
-        var glow = UiFactory.CreateImage(canvas.Transform, Sprites.Circle, Theme.BackdropLow.WithAlpha(0.6f), new Vector2(1600f, 1600f), "Glow");
-        glow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2400f, 1400f));
-        glow.RaycastTarget = false;
         return canvas;
     }
+
+    /// <summary>Reference units kept free at the top of every screen for the banner.</summary>
+    public const float BannerRoom = 100f;
 
     /// <summary>The top bar: the screen's title, the cash and an optional back button.</summary>
     public static RectTransform TopBar(Transform parent, string title, GameEngine engine, Action? onBack)
@@ -30,7 +30,7 @@ public static class ScreenKit
         bar.RectTransform.SetAnchors(0f, 1f, 1f, 1f);
         bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
         bar.RectTransform.SizeDelta = new Vector2(0f, 120f);
-        bar.RectTransform.AnchoredPosition = Vector2.Zero;
+        bar.RectTransform.AnchoredPosition = new Vector2(0f, -BannerRoom);
 
         var heading = UiFactory.CreateText(bar.Transform, title, Theme.Heading, Theme.Text, TextAnchor.MiddleCenter, "Title");
         heading.RaycastTarget = false;

@@ -15,7 +15,7 @@ public static class GameBootstrap
     public const string StartScene = SceneNames.Splash;
 
     /// <summary>
-    /// Creates the ad and notification services (notifications kept in <paramref name="notificationsPath"/>, or
+    /// Creates the ad service and its manager, the notification service (notifications kept in <paramref name="notificationsPath"/>, or
     /// in memory when null), applies the settings, and registers every scene of the build list.
     /// </summary>
     public static GameServices Install(GameEngine engine, GameSettings? settings = null, AdSettings? adSettings = null, string? notificationsPath = null)
@@ -29,6 +29,11 @@ public static class GameBootstrap
         AdManager.Mediation = ads;
         AdManager.AppKey = settings.AdAppKey;
         AdManager.rewardedVideoCompleted = false;
+
+        // One ad manager for the whole run, whatever scene the game starts in, made before any ad is requested.
+        var adManager = new GameObject(engine, "AdManager");
+        engine.DontDestroyOnLoad(adManager);
+        adManager.AddComponent<AdManager>();
 
         var notifications = new LocalNotifications(engine, notificationsPath ?? ":memory:");
         SceneManagerLocal.EnergyReminder = _ => EnergyReminder.SetNotificationEnergy(engine, notifications);

@@ -19,11 +19,11 @@ public static class MenuScenes
         menu.clickSound = SceneParts.ClickSource(engine);
 
         var title = UiFactory.CreateText(canvas.Transform, "RIDGELINE", 132f, Theme.Text, TextAnchor.MiddleCenter, "Title");
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1400f, 160f));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1400f, 160f));
         var rule = UiFactory.CreateImage(canvas.Transform, Sprites.Solid, Theme.Accent, new Vector2(360f, 6f), "Rule");
-        rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -340f), new Vector2(360f, 6f));
+        rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(360f, 6f));
         var tag = UiFactory.CreateText(canvas.Transform, "A cover shooter in thirty missions", Theme.Body, Theme.TextSecondary, TextAnchor.MiddleCenter, "Tagline");
-        tag.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -380f), new Vector2(1200f, 60f));
+        tag.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(1200f, 60f));
 
         var play = UiFactory.CreateButton(canvas.Transform, "Play", new Vector2(420f, 110f), Theme.Accent, Theme.DarkText, Theme.Heading, menu.OnClickPlay, "Enter", "Play");
         play.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(420f, 110f));
@@ -33,7 +33,7 @@ public static class MenuScenes
         KeyShortcut.Bind(quit, Key.Escape);
 
         var store = UiFactory.CreateButton(canvas.Transform, "Store", new Vector2(220f, 84f), Theme.Panel.WithAlpha(1f), Theme.Cash, Theme.Body, menu.OnClickStore, "S", "Store");
-        store.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -48f), new Vector2(220f, 84f));
+        store.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -ScreenKit.BannerRoom - 24f), new Vector2(220f, 84f));
         KeyShortcut.Bind(store, Key.S);
 
         var (panel, bar) = SceneParts.LoadingPanel(canvas.Transform);
@@ -71,7 +71,7 @@ public static class MenuScenes
         if (sceneName != SceneNames.Store && sceneName != SceneNames.GamePlay)
         {
             var store = UiFactory.CreateButton(canvas.Transform, "Store", new Vector2(220f, 84f), Theme.Panel.WithAlpha(1f), Theme.Cash, Theme.Body, screen.OnClickStore, "S", "Store");
-            store.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -140f), new Vector2(220f, 84f));
+            store.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -ScreenKit.BannerRoom - 150f), new Vector2(220f, 84f));
             KeyShortcut.Bind(store, Key.S);
         }
 

@@ -5,20 +5,15 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Navigation;
-using Ridgeline.Game.Services;
 
 namespace Ridgeline.Game.Scenes;
 
-/// <summary>The start scene: the router, the ad service, the menu music and the title card.</summary>
+/// <summary>The start scene: the router, the menu music and the title card.</summary>
 public static class SplashScene
 {
     public static void Build(GameEngine engine)
     {
         SceneParts.Router(engine);
-        if (AdManager.Mediation != null)
-        {
-            new GameObject(engine, "AdManager").AddComponent<AdManager>();
-        }
 
         var music = new GameObject(engine, "MenuSound");
         var source = music.AddComponent<AudioSource>();
