@@ -6,8 +6,13 @@ switch (args.Length > 0 ? args[0] : "")
     case "prefs":
         PreferencesBench.Run();
         return 0;
-    case "physics": PhysicsBench.Run(); return 0;
+    case "physics":
+        PhysicsBench.Run();
+        return 0;
+    case "engine":
+        EngineBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs");
+        Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs, physics, engine, nav");
         return 1;
 }
