@@ -107,7 +107,7 @@ public partial class ProgramTests
     }
 
     [DisplayFact]
-    public void WindowedRunSavesANonBlankScreenshotOfTheRequestedSize()
+    public void WindowedRunShowsTheMainMenuAfterTheSplash()
     {
         using var data = new TempFolder();
         var shot = data.File("shots/shot.png");
@@ -120,6 +120,30 @@ public partial class ProgramTests
         Assert.Equal(640, image.Width);
         Assert.Equal(360, image.Height);
         Assert.True(image.DistinctColours() >= 16, $"the screenshot has only {image.DistinctColours()} colours");
+
+        // The menu's amber Play button covers about 2 % of the window; the splash has only a thin amber rule.
+        var amber = AmberShare(image);
+        Assert.True(amber > 0.01, $"amber covers {amber:P2} of the screenshot; the main menu's Play button is not there");
+        Assert.Contains("Router: load \"MainMenu\"", File.ReadAllText(Path.Combine(data.Path, GameSession.LogFileName)));
+    }
+
+    private static double AmberShare(PngImage image)
+    {
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var rgba = image.PixelAt(x, y);
+                int r = (int)(rgba >> 24) & 0xFF, g = (int)(rgba >> 16) & 0xFF, b = (int)(rgba >> 8) & 0xFF;
+                if (Math.Abs(r - 0xF2) < 24 && Math.Abs(g - 0xA9) < 24 && Math.Abs(b - 0x3B) < 32)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count / (double)(image.Width * image.Height);
     }
 
     [DisplayFact]
