@@ -6,6 +6,9 @@ switch (args.Length > 0 ? args[0] : "")
     case "prefs":
         PreferencesBench.Run();
         return 0;
+    case "nav":
+        NavigationBench.Run();
+        return 0;
     case "physics":
         PhysicsBench.Run();
         return 0;
