@@ -1,0 +1,8 @@
+namespace Ridgeline.Kit.Looks;
+
+/// <summary>The wall colours of buildings.</summary>
+public enum BuildingTone
+{
+    Concrete,
+    Ochre,
+}

@@ -1,0 +1,10 @@
+namespace Ridgeline.Kit.Looks;
+
+/// <summary>The pooled effects of <see cref="Effects"/>.</summary>
+public enum EffectKind
+{
+    MuzzleFlash,
+    Tracer,
+    Impact,
+    Explosion,
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Kit.Characters;
+
+namespace Ridgeline.Kit.Looks;
+
+/// <summary>
+/// Low-poly map props drawn into a caller's <see cref="MeshBuilder"/> in world space, so a scene can merge all its
+/// static props into one mesh and one draw. Each returns the <see cref="PropShape"/> its geometry fills exactly;
+/// <see cref="AddSolid"/> turns that into a box collider and, for cover, a <see cref="Cover"/>. Props stand on
+/// their base point and face -Z before their turn; cover protects from the side the prop faces.
+/// </summary>
+public static class PropBuilder
+{
+    /// <summary>The height of crates, sandbags and low walls: a crouched character's head stays below it.</summary>
+    public const float CoverHeight = 1.1f;
+
+    public static readonly Color Wood = Color.FromHex("#9C7142");
+    public static readonly Color WoodFrame = Color.FromHex("#6B4B2A");
+    public static readonly Color SandbagLight = Color.FromHex("#A39A6A");
+    public static readonly Color SandbagDark = Color.FromHex("#8A8257");
+    public static readonly Color BarrelOlive = Color.FromHex("#56663A");
+    public static readonly Color BarrelRust = Color.FromHex("#8C3B22");
+    public static readonly Color Concrete = Color.FromHex("#9E9C95");
+    public static readonly Color ConcreteDark = Color.FromHex("#7C7A74");
+    public static readonly Color Ochre = Color.FromHex("#C89A52");
+    public static readonly Color OchreDark = Color.FromHex("#A27A3C");
+    public static readonly Color WindowDark = Color.FromHex("#2B2F33");
+    public static readonly Color Sand = Color.FromHex("#D6C39A");
+    public static readonly Color Dust = Color.FromHex("#BBA98A");
+    public static readonly Color Olive = Color.FromHex("#7F8455");
+
+    /// <summary>A wooden crate of edge <paramref name="size"/>, framed with darker planks: 108 triangles.</summary>
+    public static PropShape Crate(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float size = CoverHeight)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, new Vector3(size), yawDegrees);
+        var h = size * 0.5f;
+        const float bar = 0.1f;
+        Box(mesh, shape, new Vector3(0f, h, 0f), new Vector3(size - 0.06f), Wood);
+        for (var k = 0; k < 4; k++)
+        {
+            var x = (k & 1) == 0 ? -1f : 1f;
+            var z = (k & 2) == 0 ? -1f : 1f;
+            Box(mesh, shape, new Vector3(x * (h - bar * 0.5f), h, z * (h - bar * 0.5f)), new Vector3(bar, size, bar), WoodFrame);
+        }
+
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Box(mesh, shape, new Vector3(0f, size - bar * 0.5f, side * (h - bar * 0.5f)), new Vector3(size, bar, bar), WoodFrame);
+            Box(mesh, shape, new Vector3(side * (h - bar * 0.5f), size - bar * 0.5f, 0f), new Vector3(bar, bar, size), WoodFrame);
+        }
+
+        return shape;
+    }
+
+    /// <summary>
+    /// Rows of sandbags, each row offset by half a bag like brickwork, in two shades; flush with the shape's
+    /// ends and top.
+    /// </summary>
+    public static PropShape SandbagWall(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float length = 2.4f, float height = CoverHeight, float depth = 0.6f)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, new Vector3(length, height, depth), yawDegrees);
+        const float gap = 0.03f;
+        var rows = Math.Max(1, (int)MathF.Round(height / 0.28f));
+        var rowHeight = height / rows;
+        var bags = Math.Max(1, (int)MathF.Round(length / 0.6f));
+        var bagLength = length / bags;
+        var half = length * 0.5f;
+        for (var row = 0; row < rows; row++)
+        {
+            // Odd rows start with half a bag, so the joints of neighbouring rows never line up.
+            var start = -half;
+            var end = -half + ((row & 1) == 1 ? bagLength * 0.5f : bagLength);
+            // Upper rows sit a little narrower, as stacked bags do; the bottom row gives the full depth.
+            var rowDepth = depth * (1f - 0.12f * row / rows);
+            var bagHeight = row == rows - 1 ? rowHeight : rowHeight - 0.01f;
+            for (var index = 0; start < half - 1e-4f; index++)
+            {
+                end = MathF.Min(end, half);
+                // Gaps only between bags, never at the wall's ends.
+                var from = index == 0 ? start : start + gap * 0.5f;
+                var to = end >= half - 1e-4f ? half : end - gap * 0.5f;
+                var color = ((row + index) & 1) == 0 ? SandbagLight : SandbagDark;
+                Box(mesh, shape, new Vector3((from + to) * 0.5f, rowHeight * row + bagHeight * 0.5f, 0f), new Vector3(to - from, bagHeight, rowDepth), color);
+                start = end;
+                end = start + bagLength;
+            }
+        }
+
+        return shape;
+    }
+
+    /// <summary>An upright drum with two ribs and a rim: 84 triangles.</summary>
+    public static PropShape Barrel(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, bool rusty = false)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        const float radius = 0.3f;
+        const float height = 0.9f;
+        var shape = new PropShape(basePosition, new Vector3(radius * 2f, height, radius * 2f), yawDegrees);
+        var color = rusty ? BarrelRust : BarrelOlive;
+        var rib = color.Scaled(0.8f);
+        // Eight sides put corners on both axes, so the drum's box is exactly its shape's.
+        mesh.AddCylinder(radius * 0.95f, height - 0.04f, 8, color, shape.Placement(new Vector3(0f, (height - 0.04f) * 0.5f, 0f)));
+        mesh.AddCylinder(radius, 0.04f, 8, rib, shape.Placement(new Vector3(0f, height * 0.33f, 0f)));
+        mesh.AddCylinder(radius, 0.04f, 8, rib, shape.Placement(new Vector3(0f, height - 0.02f, 0f)));
+        return shape;
+    }
+
+    /// <summary>A concrete wall, capped and with thicker ends: 48 triangles.</summary>
+    public static PropShape LowWall(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float length = 3f, float height = CoverHeight, float depth = 0.35f)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, new Vector3(length, height, depth), yawDegrees);
+        const float cap = 0.08f;
+        Box(mesh, shape, new Vector3(0f, (height - cap) * 0.5f, 0f), new Vector3(length - 0.2f, height - cap, depth - 0.06f), Concrete);
+        Box(mesh, shape, new Vector3(0f, height - cap * 0.5f, 0f), new Vector3(length, cap, depth), ConcreteDark);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Box(mesh, shape, new Vector3(side * (length * 0.5f - 0.15f), (height - cap) * 0.5f, 0f), new Vector3(0.3f, height - cap, depth), ConcreteDark);
+        }
+
+        return shape;
+    }
+
+    /// <summary>
+    /// A flat-roofed block of <paramref name="size"/> with a plinth, a roof slab, dark windows on its front and
+    /// back (about one per 2.5 m and 3 m floor) and a door in the front.
+    /// </summary>
+    public static PropShape Building(MeshBuilder mesh, Vector3 basePosition, Vector3 size, float yawDegrees = 0f, BuildingTone tone = BuildingTone.Concrete)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, size, yawDegrees);
+        var wall = tone == BuildingTone.Ochre ? Ochre : Concrete;
+        var trim = tone == BuildingTone.Ochre ? OchreDark : ConcreteDark;
+        const float inset = 0.05f;
+        const float slab = 0.25f;
+        const float plinth = 0.3f;
+        const float pane = 0.05f;
+        Box(mesh, shape, new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X - inset * 2f, size.Y, size.Z - inset * 2f), wall);
+        Box(mesh, shape, new Vector3(0f, size.Y - slab * 0.5f, 0f), new Vector3(size.X, slab, size.Z), trim);
+        Box(mesh, shape, new Vector3(0f, plinth * 0.5f, 0f), new Vector3(size.X, plinth, size.Z), trim);
+
+        var floors = Math.Max(1, (int)MathF.Round((size.Y - slab) / 3f));
+        var floorHeight = (size.Y - slab) / floors;
+        var columns = Math.Max(1, (int)(size.X / 2.5f));
+        var faceZ = size.Z * 0.5f - pane * 0.5f;
+        for (var floor = 0; floor < floors; floor++)
+        {
+            var y = floorHeight * (floor + 0.6f);
+            for (var column = 0; column < columns; column++)
+            {
+                var x = (column + 0.5f) / columns * size.X - size.X * 0.5f;
+                // The middle of the ground floor's front is the door's.
+                var isDoor = floor == 0 && column == columns / 2;
+                var front = isDoor
+                    ? new Vector3(x, plinth + 1.05f, -faceZ)
+                    : new Vector3(x, y, -faceZ);
+                var paneSize = isDoor ? new Vector3(1.1f, 2.1f, pane) : new Vector3(0.9f, 1.1f, pane);
+                Box(mesh, shape, front, paneSize, WindowDark);
+                Box(mesh, shape, new Vector3(x, y, faceZ), new Vector3(0.9f, 1.1f, pane), WindowDark);
+            }
+        }
+
+        return shape;
+    }
+
+    /// <summary>A ground slab of <paramref name="size"/> (X by Z) whose top lies at <paramref name="center"/>: 12 triangles.</summary>
+    public static PropShape GroundTile(MeshBuilder mesh, Vector3 center, Vector2 size, GroundTone tone = GroundTone.Sand, int variant = 0)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        const float thickness = 0.1f;
+        var shape = new PropShape(center - new Vector3(0f, thickness, 0f), new Vector3(size.X, thickness, size.Y), 0f);
+        var color = tone switch
+        {
+            GroundTone.Dust => Dust,
+            GroundTone.Olive => Olive,
+            _ => Sand,
+        };
+        // Neighbouring tiles differ by a few percent, which breaks up a large flat ground.
+        var shade = 1f + (((variant * 7) % 5) - 2) * 0.025f;
+        Box(mesh, shape, new Vector3(0f, thickness * 0.5f, 0f), shape.Size, color.Scaled(shade));
+        return shape;
+    }
+
+    /// <summary>
+    /// An object standing at the shape with a box collider of its size and, when <paramref name="isCover"/>, a
+    /// cover of the same box facing the shape's -Z.
+    /// </summary>
+    public static GameObject AddSolid(GameEngine engine, PropShape shape, bool isCover, Transform? parent = null, string name = "Prop")
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var go = new GameObject(engine, name, parent);
+        go.Transform.SetPositionAndRotation(shape.Base, shape.Rotation);
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, shape.Size.Y * 0.5f, 0f);
+        box.Size = shape.Size;
+        if (isCover)
+        {
+            go.AddComponent<Cover>().Size = shape.Size;
+        }
+
+        return go;
+    }
+
+    private static void Box(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector3 size, Color color) =>
+        mesh.AddBox(size, color, shape.Placement(localCenter));
+}

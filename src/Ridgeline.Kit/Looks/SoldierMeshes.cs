@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Kit.Looks;
+
+/// <summary>
+/// The meshes of one look, each in the frame of the part that carries it. They are made once per look and
+/// engine and shared by every character of that look, so a squad costs one upload per part.
+/// </summary>
+internal sealed class SoldierMeshes
+{
+    private static readonly ConditionalWeakTable<GameEngine, Dictionary<SoldierLook, SoldierMeshes>> Cache = new();
+
+    private SoldierMeshes(SoldierLook look)
+    {
+        var b = new MeshBuilder();
+
+        // Torso frame: origin at the hip joint line, Y up, face towards -Z.
+        b.AddBox(new Vector3(0.36f, 0.2f, 0.22f), look.Trousers, MeshBuilder.Place(new Vector3(0f, 0f, 0f)));
+        b.AddBox(new Vector3(0.44f, 0.42f, 0.24f), look.Uniform, MeshBuilder.Place(new Vector3(0f, 0.3f, 0f)));
+        b.AddBox(new Vector3(0.46f, 0.28f, 0.28f), look.Vest, MeshBuilder.Place(new Vector3(0f, 0.29f, 0f)));
+        b.AddBox(new Vector3(0.1f, 0.1f, 0.1f), look.Skin, MeshBuilder.Place(new Vector3(0f, 0.55f, 0f)));
+        Torso = Take(b, "soldier torso");
+
+        // Head frame: the centre of the skull.
+        b.AddSphere(SoldierBuilder.HeadRadius, look.Skin, null, subdivisions: 1);
+        b.AddBox(new Vector3(0.2f, 0.04f, 0.04f), look.Eyes, MeshBuilder.Place(new Vector3(0f, 0.02f, -0.115f)));
+        Head = Take(b, "soldier head");
+
+        if (look.HasHelmet)
+        {
+            b.AddSphere(0.155f, look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.03f, 0f), default, new Vector3(1f, 0.7f, 1.05f)), subdivisions: 0);
+            b.AddCylinder(0.17f, 0.03f, 8, look.Headwear, MeshBuilder.Place(new Vector3(0f, -0.005f, 0f)));
+        }
+        else
+        {
+            b.AddSphere(0.14f, look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.05f, 0f), default, new Vector3(1f, 0.55f, 1f)), subdivisions: 0);
+            b.AddBox(new Vector3(0.17f, 0.02f, 0.1f), look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.03f, -0.15f)));
+        }
+
+        Helmet = Take(b, "soldier headwear");
+
+        // Arm frame: the shoulder joint, the arm hanging along -Y.
+        b.AddBox(new Vector3(0.12f, 0.3f, 0.12f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.15f, 0f)));
+        b.AddBox(new Vector3(0.11f, 0.28f, 0.11f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.43f, 0f)));
+        b.AddBox(new Vector3(0.09f, 0.09f, 0.09f), look.Skin, MeshBuilder.Place(new Vector3(0f, -0.6f, 0f)));
+        Arm = Take(b, "soldier arm");
+
+        // Leg frame: the hip joint; the shin hangs from the knee.
+        b.AddBox(new Vector3(0.16f, SoldierBuilder.ThighLength, 0.18f), look.Trousers, MeshBuilder.Place(new Vector3(0f, -SoldierBuilder.ThighLength * 0.5f, 0f)));
+        Thigh = Take(b, "soldier thigh");
+        b.AddBox(new Vector3(0.14f, 0.42f, 0.15f), look.Trousers, MeshBuilder.Place(new Vector3(0f, -0.21f, 0f)));
+        b.AddBox(new Vector3(0.15f, 0.08f, 0.26f), look.Boots, MeshBuilder.Place(new Vector3(0f, -0.45f, -0.04f)));
+        Shin = Take(b, "soldier shin");
+
+        // Gun frame: the grip, the barrel along -Z.
+        b.AddBox(new Vector3(0.06f, 0.09f, 0.42f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.03f, -0.05f)));
+        b.AddCylinder(0.016f, 0.3f, 6, look.Gun, MeshBuilder.Place(new Vector3(0f, 0.04f, -0.41f), new Vector3(90f, 0f, 0f)));
+        b.AddBox(new Vector3(0.04f, 0.14f, 0.06f), look.Gun, MeshBuilder.Place(new Vector3(0f, -0.08f, -0.1f)));
+        b.AddBox(new Vector3(0.05f, 0.1f, 0.22f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.01f, 0.26f)));
+        Gun = Take(b, "soldier gun");
+    }
+
+    public Mesh Torso { get; }
+
+    public Mesh Head { get; }
+
+    public Mesh Helmet { get; }
+
+    public Mesh Arm { get; }
+
+    public Mesh Thigh { get; }
+
+    public Mesh Shin { get; }
+
+    public Mesh Gun { get; }
+
+    public static SoldierMeshes For(GameEngine engine, SoldierLook look)
+    {
+        var byLook = Cache.GetValue(engine, static _ => new Dictionary<SoldierLook, SoldierMeshes>());
+        if (!byLook.TryGetValue(look, out var meshes))
+        {
+            meshes = new SoldierMeshes(look);
+            byLook[look] = meshes;
+        }
+
+        return meshes;
+    }
+
+    private static Mesh Take(MeshBuilder builder, string name)
+    {
+        var mesh = builder.ToMesh(name);
+        builder.Clear();
+        return mesh;
+    }
+}
