@@ -215,8 +215,9 @@ public sealed class EnemyDisplayManager : Behaviour
     }
 
     /// <summary>
-    /// Hides every pooled instance whose character was not served in this phase. Instances of destroyed
-    /// characters, and all of them when the phase is off, are destroyed and leave the pool.
+    /// Destroys every instance whose character was not served in this phase (all of them when the phase is off),
+    /// so the pool holds exactly the characters served. The instance is switched off at once as well, because
+    /// destruction waits for the end of the frame and the frame is drawn before that.
     /// </summary>
     private void Retire(Dictionary<GameObject, RectTransform> pool, bool phaseOn)
     {
@@ -227,21 +228,17 @@ public sealed class EnemyDisplayManager : Behaviour
             {
                 pool.Remove(character);
             }
-            else if (!phaseOn || character.IsDestroyed)
-            {
-                Engine.Destroy(instance.GameObject);
-                pool.Remove(character);
-            }
-            else if (!_keep.Contains(character))
+            else if (!phaseOn || character.IsDestroyed || !_keep.Contains(character))
             {
                 instance.GameObject.SetActive(false);
+                Engine.Destroy(instance.GameObject);
+                pool.Remove(character);
             }
         }
     }
 
-    // Every bar not served this frame was switched off by Retire, so an active bar means "served this frame".
-    private bool HasShownBar(GameObject character) =>
-        _bars.TryGetValue(character, out var bar) && bar.IsAlive && bar.GameObject.ActiveSelf;
+    // After the bar phase the bar pool holds exactly the characters that have a bar this frame.
+    private bool HasShownBar(GameObject character) => _bars.ContainsKey(character);
 
     private bool IsEnemy(Actor actor) => Player == null || actor.Side != Player.Side;
 

@@ -138,7 +138,7 @@ public sealed class EnemyDisplayManagerTests
 
         foreach (var (character, angle) in new[] { (a, 90f), (b, 0f) })
         {
-            Assert.False(f.Display.BarFor(character)!.GameObject.ActiveSelf);
+            Assert.Null(f.Display.BarFor(character));
             var arrow = f.Display.ArrowFor(character)!;
             Assert.True(arrow.GameObject.ActiveSelf);
             AssertAngle(angle, arrow.EulerAngles.Z);
@@ -146,7 +146,7 @@ public sealed class EnemyDisplayManagerTests
     }
 
     [Fact]
-    public void PoolsReuseInstancesAndSteadyFramesAllocateNothing()
+    public void InstancesLastWhileTheirCharacterIsServedAndSteadyFramesAllocateNothing()
     {
         using var f = new OverlayFixture();
         var enemies = new List<GameObject>();
@@ -155,15 +155,17 @@ public sealed class EnemyDisplayManagerTests
             enemies.Add(f.Character("Enemy " + i, EnemySide, new Vector3(0.1f + 0.15f * i, 0.5f, 8f)));
         }
 
-        // Each enemy is on screen on even frames and off it (alternately beside and behind) on odd ones.
-        var inView = new Vector3[enemies.Count];
-        var outOfView = new Vector3[enemies.Count];
+        // Even enemies stay on screen and odd ones off it (beside the view), each moving every frame.
+        var near = new Vector3[enemies.Count];
+        var far = new Vector3[enemies.Count];
         for (var i = 0; i < enemies.Count; i++)
         {
-            inView[i] = f.Camera.ViewportToWorldPoint(new Vector3(0.1f + 0.15f * i, 0.5f, 8f));
-            outOfView[i] = i % 2 == 0
-                ? f.Camera.ViewportToWorldPoint(new Vector3(0.5f, 0.4f + 0.05f * i, -8f))
-                : f.Camera.ViewportToWorldPoint(new Vector3(1.6f, 0.4f + 0.05f * i, 8f));
+            near[i] = i % 2 == 0
+                ? f.Camera.ViewportToWorldPoint(new Vector3(0.1f + 0.15f * i, 0.4f, 8f))
+                : f.Camera.ViewportToWorldPoint(new Vector3(1.6f, 0.3f + 0.05f * i, 8f));
+            far[i] = i % 2 == 0
+                ? f.Camera.ViewportToWorldPoint(new Vector3(0.1f + 0.15f * i, 0.6f, 8f))
+                : f.Camera.ViewportToWorldPoint(new Vector3(-0.6f, 0.3f + 0.05f * i, 8f));
         }
 
         void Run(int frames, int start)
@@ -172,7 +174,7 @@ public sealed class EnemyDisplayManagerTests
             {
                 for (var i = 0; i < enemies.Count; i++)
                 {
-                    enemies[i].Transform.Position = frame % 2 == 0 ? inView[i] : outOfView[i];
+                    enemies[i].Transform.Position = frame % 2 == 0 ? near[i] : far[i];
                 }
 
                 f.Engine.Step(OverlayFixture.Frame);
@@ -180,21 +182,30 @@ public sealed class EnemyDisplayManagerTests
         }
 
         Run(4, 0);
-        var bars = enemies.Select(e => f.Display.BarFor(e)).ToArray();
-        var arrows = enemies.Select(e => f.Display.ArrowFor(e)).ToArray();
-        Assert.Equal(2 * enemies.Count, f.InstanceCount);
+        var shown = enemies.Select(e => (RectTransform?)f.Display.BarFor(e) ?? f.Display.ArrowFor(e)).ToArray();
+        Assert.All(shown, Assert.NotNull);
+        Assert.Equal(enemies.Count, f.InstanceCount);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Run(200, 4);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(2 * enemies.Count, f.InstanceCount);
+        Assert.Equal(enemies.Count, f.InstanceCount);
         for (var i = 0; i < enemies.Count; i++)
         {
-            Assert.Same(bars[i], f.Display.BarFor(enemies[i]));
-            Assert.Same(arrows[i], f.Display.ArrowFor(enemies[i]));
+            Assert.Same(shown[i], i % 2 == 0 ? f.Display.BarFor(enemies[i]) : f.Display.ArrowFor(enemies[i]));
         }
+
+        // A character that leaves the screen loses its bar for good and gets an arrow in its place.
+        var leaving = enemies[0];
+        var oldBar = f.Display.BarFor(leaving)!;
+        leaving.Transform.Position = f.Camera.ViewportToWorldPoint(new Vector3(1.6f, 0.5f, 8f));
+        f.Engine.Step(OverlayFixture.Frame);
+        Assert.False(oldBar.IsAlive);
+        Assert.Null(f.Display.BarFor(leaving));
+        Assert.NotNull(f.Display.ArrowFor(leaving));
+        Assert.Equal(enemies.Count, f.InstanceCount);
     }
 
     [Fact]
@@ -249,8 +260,6 @@ public sealed class EnemyDisplayManagerTests
         using var f = new OverlayFixture();
         var seen = f.Character("Seen", EnemySide, new Vector3(0.5f, 0.5f, 6f));
         var unseen = f.Character("Unseen", EnemySide, new Vector3(1.5f, 0.5f, 6f));
-        f.Frames(1);
-        f.Kill(seen);
         f.Frames(1);
         var bar = f.Display.BarFor(seen)!;
         var arrow = f.Display.ArrowFor(unseen)!;
