@@ -399,6 +399,50 @@ public class AutoMovementTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_usable_path_it_searches_every_frame_and_heads_straight_for_the_target(bool player)
+    {
+        // No mesh: every search is invalid.
+        var runner = _world.Make(P(5, 2), player);
+        var destination = _world.Point(P(9, 6));
+        runner.Go(destination);
+        _world.Frames(10);
+
+        Assert.Equal(NavPathStatus.Invalid, runner.Path!.Status);
+        Assert.True(runner.RecomputeCount >= 20, $"{runner.RecomputeCount} searches in 10 frames");
+        var velocity = Vector3.Normalize(runner.Motor.Velocity);
+        Assert.True(Vector3.Dot(velocity, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.999f, $"heading {velocity}");
+        _world.RunUntil(() => runner.Mode == None, 5f);
+        Assert.Equal(destination.Position, runner.Position);
+    }
+
+    [Fact]
+    public void Following_a_path_allocates_nothing_per_frame()
+    {
+        _world.Block(new Vector3(10f, 1f, 10f), new Vector3(12f, 2f, 1f));
+        _world.Bake(new NavGround(0, 0, 20, 20));
+        var runner = _world.Player(P(10, 2));
+        var civilian = _world.Civilian(P(12, 2));
+        runner.PlayerMovement!.DebugPath = true;
+        runner.Go(_world.Point(P(10, 18)));
+        civilian.Go(_world.Point(P(12, 18)));
+        _world.Frames(5);
+        var searches = runner.RecomputeCount;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Frames(20);
+        // A push off the path makes a search inside the measured frames.
+        runner.Position += new Vector3(1f, 0f, 0f);
+        _world.Frames(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(runner.RecomputeCount > searches);
+        Assert.Equal(ToPosition, runner.Mode);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 1f, 10f, 1f, 0f, 0f)] // before the start: the start
     [InlineData(5f, 0f, 2f, 1f, 10f, 0f, 0f, -2f)] // beside the middle
     [InlineData(12f, 1f, 0f, 1f, 10f, -2f, -1f, 0f)] // past the end: the end
