@@ -180,8 +180,9 @@ public static class PropBuilder
             GroundTone.Olive => Olive,
             _ => Sand,
         };
-        // Neighbouring tiles differ by a few percent, which breaks up a large flat ground.
-        var shade = 1f + (((variant * 7) % 5) - 2) * 0.025f;
+        // Neighbouring tiles differ by a few percent, which breaks up a large flat ground; variant 0 is the tone itself.
+        ReadOnlySpan<float> shades = [1f, 1.04f, 0.96f, 1.02f, 0.98f];
+        var shade = shades[((variant % shades.Length) + shades.Length) % shades.Length];
         Box(mesh, shape, new Vector3(0f, thickness * 0.5f, 0f), shape.Size, color.Scaled(shade));
         return shape;
     }
