@@ -46,6 +46,8 @@ public sealed class GunEffects : Behaviour
 
     protected override void OnEnable()
     {
+        // Also found here, for effects added to the object before its gun.
+        _gun ??= GetComponent<Gun>();
         if (_gun != null)
         {
             _gun.ProjectileLaunched -= _onLaunched;
