@@ -12,10 +12,13 @@ switch (args.Length > 0 ? args[0] : "")
     case "physics":
         PhysicsBench.Run();
         return 0;
+    case "kit":
+        KitBench.Run();
+        return 0;
     case "engine":
         EngineBench.Run();
         return 0;
     default:
-        Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs, physics, engine, nav");
+        Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs, physics, engine, nav, kit");
         return 1;
 }

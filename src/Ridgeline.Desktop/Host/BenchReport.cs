@@ -5,13 +5,14 @@ namespace Ridgeline.Desktop.Host;
 /// <summary>The one line a benchmark run prints, in a fixed form that scripts can read.</summary>
 public static class BenchReport
 {
-    public static void Print(TextWriter output, string scene, string mode, FrameTimeStats stats) =>
+    public static void Print(TextWriter output, string scene, string mode, FrameTimeStats stats, int triangles = 0) =>
         output.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "bench scene={0} mode={1} frames={2} median_ms={3:F3} p95_ms={4:F3}",
+            "bench scene={0} mode={1} frames={2} median_ms={3:F3} p95_ms={4:F3} triangles={5}",
             scene,
             mode,
             stats.Count,
             stats.Median,
-            stats.Percentile95));
+            stats.Percentile95,
+            triangles));
 }

@@ -134,7 +134,7 @@ public sealed class WindowHost : IDisposable
 
         if (benchFrames > 0)
         {
-            BenchReport.Print(output, _engine.Scenes.ActiveSceneName, "window", stats);
+            BenchReport.Print(output, _engine.Scenes.ActiveSceneName, "window", stats, _renderer.TrianglesDrawn);
         }
 
         return _captureFailed ? 1 : 0;

@@ -19,6 +19,12 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World values are cached and recomputed on first use after a change up the chain. The invariant that keeps
+    // invalidation cheap: a transform whose cache is stale has stale descendants too.
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private bool _worldStale = true;
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -36,19 +42,31 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MarkWorldStale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkWorldStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkWorldStale();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
@@ -62,19 +80,36 @@ public class Transform : Component
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix (System.Numerics row-vector convention: v * M).</summary>
-    public Matrix4x4 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            RefreshWorld();
+            return _world;
+        }
+    }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
-        set => _localPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+        get
+        {
+            RefreshWorld();
+            return _world.Translation;
+        }
+
+        set => LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            RefreshWorld();
+            return _worldRotation;
+        }
+
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -227,6 +262,7 @@ public class Transform : Component
         }
 
         _parent = parent;
+        MarkWorldStale(force: true);
         if (parent != null)
         {
             parent._children.Add(this);
@@ -260,6 +296,7 @@ public class Transform : Component
         {
             _parent._children.Remove(this);
             _parent = null;
+            MarkWorldStale(force: true);
         }
     }
 
@@ -267,6 +304,42 @@ public class Transform : Component
     {
         _children = new List<Transform>();
         _parent = null;
+        _worldStale = true;
+    }
+
+    private void RefreshWorld()
+    {
+        if (!_worldStale)
+        {
+            return;
+        }
+
+        if (_parent == null)
+        {
+            _world = LocalMatrix;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _world = LocalMatrix * _parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+        }
+
+        _worldStale = false;
+    }
+
+    private void MarkWorldStale(bool force = false)
+    {
+        if (_worldStale && !force)
+        {
+            return;
+        }
+
+        _worldStale = true;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkWorldStale();
+        }
     }
 
     /// <summary>Appends a child that has no parent yet, keeping its local values (creation and cloning).</summary>
@@ -274,5 +347,6 @@ public class Transform : Component
     {
         child._parent = this;
         _children.Add(child);
+        child.MarkWorldStale(force: true);
     }
 }

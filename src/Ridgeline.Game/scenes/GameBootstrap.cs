@@ -55,6 +55,7 @@ public static class GameBootstrap
             }
         }
 
+        Range.RangeScene.Register(engine);
         return new GameServices(ads, notifications, settings);
     }
 }

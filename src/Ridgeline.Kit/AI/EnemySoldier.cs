@@ -18,6 +18,7 @@ public sealed class EnemySoldier : Behaviour
     private const float ChestHeight = 1.2f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[16];
+    private float _sightLeft;
     private CharacterMotor? _motor;
     private CharacterHealth? _health;
     private Actor? _actor;
@@ -54,6 +55,9 @@ public sealed class EnemySoldier : Behaviour
     /// <summary>The target seen in the last update, or null.</summary>
     public Actor? SeenTarget { get; private set; }
 
+    /// <summary>Seconds of game time between two looks around (see <see cref="Look"/>).</summary>
+    public float SightInterval { get; set; } = 0.2f;
+
     public int Seed
     {
         set => _random = new Random(value);
@@ -84,7 +88,7 @@ public sealed class EnemySoldier : Behaviour
         }
 
         var dt = Engine.Time.DeltaTime;
-        var target = Target is { IsAlive: true } fixedTarget && CanSee(fixedTarget) ? fixedTarget : Target == null ? NearestVisible() : null;
+        var target = Look(dt);
         if (target != SeenTarget)
         {
             _seenFor = 0f;
@@ -125,6 +129,29 @@ public sealed class EnemySoldier : Behaviour
         }
     }
 
+    /// <summary>
+    /// Who is in sight this frame. Sight is a ray cast, so a soldier looks again only every
+    /// <see cref="SightInterval"/> of game time (spread over soldiers by their seeds) and keeps what it saw in
+    /// between, unless that target has died: a crowd of soldiers would otherwise cast rays at every opponent
+    /// every frame.
+    /// </summary>
+    private Actor? Look(float dt)
+    {
+        _sightLeft -= dt;
+        if (_sightLeft > 0f && (SeenTarget == null || SeenTarget.IsAlive))
+        {
+            return SeenTarget;
+        }
+
+        _sightLeft += SightInterval;
+        if (_sightLeft <= 0f)
+        {
+            _sightLeft = SightInterval * (float)_random.NextDouble();
+        }
+
+        return Target is { IsAlive: true } fixedTarget && CanSee(fixedTarget) ? fixedTarget : Target == null ? NearestVisible() : null;
+    }
+
     /// <summary>Within sight range and nothing but characters between the eye and the target's chest.</summary>
     public bool CanSee(Actor target)
     {
@@ -160,24 +187,47 @@ public sealed class EnemySoldier : Behaviour
         return clear;
     }
 
+    /// <summary>
+    /// The nearest opponent in sight. Opponents are tried nearest first, so the ray casts stop at the first one
+    /// that can be seen; nothing is allocated (each round finds the next nearest by a scan).
+    /// </summary>
     private Actor? NearestVisible()
     {
         var registry = CharacterRegistry.For(Engine);
         var position = Transform.Position;
-        Actor? best = null;
-        var bestDistance = float.PositiveInfinity;
-        for (var i = 0; i < registry.Count; i++)
+        var after = -1f;
+        while (true)
         {
-            var candidate = registry[i];
-            var distance = Vector3.DistanceSquared(candidate.Transform.Position, position);
-            if (candidate.Side != _actor!.Side && distance < bestDistance && CanSee(candidate))
+            Actor? next = null;
+            var nextDistance = float.PositiveInfinity;
+            for (var i = 0; i < registry.Count; i++)
             {
-                best = candidate;
-                bestDistance = distance;
-            }
-        }
+                var candidate = registry[i];
+                if (candidate.Side == _actor!.Side)
+                {
+                    continue;
+                }
 
-        return best;
+                var distance = Vector3.DistanceSquared(candidate.Transform.Position, position);
+                if (distance > after && distance < nextDistance)
+                {
+                    next = candidate;
+                    nextDistance = distance;
+                }
+            }
+
+            if (next == null || nextDistance > SightRange * SightRange)
+            {
+                return null;
+            }
+
+            if (CanSee(next))
+            {
+                return next;
+            }
+
+            after = nextDistance;
+        }
     }
 
     private Vector3 Eye() => Transform.Position + new Vector3(0f, EyeHeight, 0f);
