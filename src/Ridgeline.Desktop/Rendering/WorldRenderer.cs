@@ -88,8 +88,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         else
         {
+            // The gradient stops at the horizon: below it the ground covers the sky anyway, and on the software
+            // renderer every pixel filled twice is paid for twice.
             Raylib.ClearBackground(RaylibPainter.ToRaylib(world.SkyHorizonColor));
-            Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibPainter.ToRaylib(world.SkyTopColor), RaylibPainter.ToRaylib(world.SkyHorizonColor));
+            var horizon = HorizonY(camera, height);
+            if (horizon > 0)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, horizon, RaylibPainter.ToRaylib(world.SkyTopColor), RaylibPainter.ToRaylib(world.SkyHorizonColor));
+            }
         }
 
         world.CollectVisible(camera, _visible);
@@ -107,6 +113,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 DrawRenderer(_visible[i]);
             }
 
+            // Tracers and debug lines fade, so they blend.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawLineRenderers(world, eye);
             DrawDebugLines(engine.Gui.Lines);
         }
@@ -121,6 +130,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         // Frees the maps array and our shader; Raylib's default shader and texture are left alone.
         Raylib.UnloadMaterial(_material);
+    }
+
+    /// <summary>Window row of the horizon (clamped to the window), where the sky's gradient reaches its horizon colour.</summary>
+    private static int HorizonY(Camera camera, int height)
+    {
+        var forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return forward.Y < 0f ? 0 : height;
+        }
+
+        var far = camera.Position + Vector3.Normalize(flat) * Math.Max(camera.FarClip * 0.5f, 1f);
+        var screen = camera.WorldToScreenPoint(far);
+        return screen.Z <= 0f ? height : Math.Clamp((int)MathF.Ceiling(screen.Y), 0, height);
     }
 
     private static void Begin3D(Camera camera, int width, int height)
@@ -138,11 +162,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ShakenViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+
+        // The world's meshes are opaque; blending would make the rasteriser read back every pixel it writes.
+        Rlgl.DisableColorBlend();
     }
 
     private static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);

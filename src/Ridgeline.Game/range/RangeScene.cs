@@ -52,6 +52,7 @@ public static class RangeScene
         GameConstantLocal.ResetMissionFields();
         GameConstantLocal.OnliFireWhenPlayerIsNotMoving = false;
         Lighting(engine);
+        Effects.For(engine).Sounds = GameSounds.Bank;
 
         var statics = new MeshBuilder();
         var obstacles = new List<NavObstacle>();
@@ -176,15 +177,16 @@ public static class RangeScene
             for (var i = 0; i < wave.Length; i++)
             {
                 var at = wave[i] + new Vector3(0f, 0f, 1.1f);
+                // Crates and low walls: cheap in triangles, which is what the frame time here is made of.
                 var shape = i % 2 == 0
                     ? PropBuilder.Crate(statics, at, 180f + 8f * i)
-                    : PropBuilder.SandbagWall(statics, at, 180f, 2.2f);
+                    : PropBuilder.LowWall(statics, at, 180f, 2.2f);
                 Solid(shape, true, "Enemy cover");
             }
         }
 
         // Walls of the strip: buildings and barrels that frame the view.
-        for (var z = NearEnd - 6f; z > FarEnd; z -= 13f)
+        for (var z = NearEnd - 6f; z > FarEnd; z -= 16f)
         {
             Solid(PropBuilder.Building(statics, new Vector3(-HalfWidth - 3f, 0f, z), new Vector3(6f, 5f + (z % 3f + 3f) % 3f, 9f), 0f, BuildingTone.Ochre), false, "Building");
             Solid(PropBuilder.Building(statics, new Vector3(HalfWidth + 3f, 0f, z - 5f), new Vector3(6f, 4f + (-z % 4f + 4f) % 4f, 8f), 0f, BuildingTone.Concrete), false, "Building");
@@ -218,13 +220,15 @@ public static class RangeScene
         enemyHealth.Camera = follow;
 
         director.WaveText = Label(canvas.Transform, "", Theme.Body, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 60f));
-        director.KillsText = Label(canvas.Transform, "", Theme.Body, TextAnchor.MiddleLeft, new Vector2(0f, 1f), new Vector2(48f, -40f), new Vector2(400f, 60f), pivotX: 0f);
-        director.MedicText = Label(canvas.Transform, "", Theme.Small, TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(48f, 110f), new Vector2(400f, 44f), pivotX: 0f);
+        var killsPanel = Backing(canvas.Transform, new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(220f, 60f), 0f);
+        director.KillsText = UiFactory.CreateText(killsPanel, "", Theme.Body, Theme.Text, TextAnchor.MiddleCenter, "Kills");
+        var medicPanel = Backing(canvas.Transform, new Vector2(0f, 0f), new Vector2(48f, 104f), new Vector2(200f, 48f), 0f);
+        director.MedicText = UiFactory.CreateText(medicPanel, "", Theme.Small, Theme.Text, TextAnchor.MiddleCenter, "Medic");
         var status = Label(canvas.Transform, "", Theme.Heading, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(1400f, 90f));
         status.GameObject.SetActive(false);
         director.StatusText = status;
-        Label(canvas.Transform, "Click to aim with the mouse  ·  Esc frees the pointer  ·  N next cover",
-            Theme.Small, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1100f, 40f)).Color = Theme.TextSecondary;
+        var hint = Backing(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1000f, 48f), 0.5f);
+        UiFactory.CreateText(hint, "Click to aim with the mouse  ·  Esc frees the pointer  ·  N next cover", Theme.Small, Theme.Text, TextAnchor.MiddleCenter, "Hint");
 
         // Action buttons down the right edge, each showing its key.
         var actions = new (string Label, string Key, Action Click)[]
@@ -241,6 +245,15 @@ public static class RangeScene
             var button = UiFactory.CreateButton(canvas.Transform, label, new Vector2(190f, 84f), Theme.Panel, Theme.Text, Theme.Small, click, key, label);
             button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 230f - i * 104f), new Vector2(190f, 84f));
         }
+    }
+
+    /// <summary>A dark rounded panel for text that would not read against the sand.</summary>
+    private static Transform Backing(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float pivotX)
+    {
+        var panel = UiFactory.CreateImage(parent, Sprites.RoundedRect(12f), Theme.Panel.WithAlpha(0.75f), size, "Backing");
+        panel.RectTransform.Place(anchor, new Vector2(pivotX, anchor.Y), position, size);
+        panel.RaycastTarget = false;
+        return panel.Transform;
     }
 
     private static Text Label(Transform parent, string text, float size, TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box, float pivotX = 0.5f)
