@@ -59,15 +59,23 @@ public sealed class AppServices
         UrlOpener(url);
     }
 
+    /// <summary>
+    /// How the system opener is started for <paramref name="url"/>: the link travels as one argument, never
+    /// through a shell, so nothing in it is interpreted.
+    /// </summary>
+    public static ProcessStartInfo OpenerStart(string url)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(url);
+        return start;
+    }
+
     private void OpenWithSystem(string url)
     {
-        // The link travels as one argument to the opener, never through a shell, so nothing in it is interpreted.
-        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
-            var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(url);
-            using var process = Process.Start(start);
+            using var process = Process.Start(OpenerStart(url));
             _log.Log($"Opened link {url}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
