@@ -38,7 +38,7 @@ public class CloneAndDestroyTests
         copied.Handler!();
         Assert.Equal(1, copied.Marks);
         Assert.Equal(0, holder.Marks);
-        Assert.True(copied.Awoken);
+        Assert.True(copied.WokeUp);
     }
 
     [Fact]
@@ -100,10 +100,10 @@ public class CloneAndDestroyTests
         public List<GameObject>? Parts;
         public Action? Handler;
         public int Marks;
-        public bool Awoken;
+        public bool WokeUp;
 
         public void Mark() => Marks++;
 
-        protected override void Awake() => Awoken = true;
+        protected override void Awake() => WokeUp = true;
     }
 }
