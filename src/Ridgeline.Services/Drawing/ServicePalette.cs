@@ -1,28 +1,29 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Services.Drawing;
 
-/// <summary>The game's screen palette, so the stand-ins' overlays look like part of the game.</summary>
+/// <summary>The stand-ins' names for the game's one palette (<see cref="Palette"/>), so their overlays look like part of the game.</summary>
 internal static class ServicePalette
 {
-    public static readonly Color Panel = Color.FromHex("#1B222C", 0.92f);
-    public static readonly Color PanelSolid = Color.FromHex("#1B222C");
+    public static readonly Color Panel = Palette.Panel;
+    public static readonly Color PanelSolid = Palette.PanelSolid;
     public static readonly Color Backdrop = Color.FromHex("#10151B");
-    public static readonly Color Edge = Color.FromHex("#2E3947");
-    public static readonly Color Accent = Color.FromHex("#F2A93B");
-    public static readonly Color Text = Color.FromHex("#EEF1F4");
-    public static readonly Color TextSecondary = Color.FromHex("#9AA5B1");
-    public static readonly Color Success = Color.FromHex("#46A758");
-    public static readonly Color DarkText = Color.FromHex("#1B222C");
-    public static readonly Color ButtonSlate = Color.FromHex("#2E3947");
+    public static readonly Color Edge = Palette.PanelEdge;
+    public static readonly Color Accent = Palette.Accent;
+    public static readonly Color Text = Palette.Text;
+    public static readonly Color TextSecondary = Palette.TextSecondary;
+    public static readonly Color Success = Palette.Success;
+    public static readonly Color DarkText = Palette.PanelSolid;
+    public static readonly Color ButtonSlate = Palette.PanelEdge;
 
-    public const float TitleSize = 72f;
-    public const float HeadingSize = 48f;
-    public const float BodySize = 34f;
-    public const float SmallSize = 26f;
-    public const float ButtonRadius = 12f;
-    public const float EdgeWidth = 2f;
-    public const float TextMargin = 24f;
+    public const float TitleSize = Palette.TitleSize;
+    public const float HeadingSize = Palette.HeadingSize;
+    public const float BodySize = Palette.BodySize;
+    public const float SmallSize = Palette.SmallSize;
+    public const float ButtonRadius = Palette.ButtonRadius;
+    public const float EdgeWidth = Palette.EdgeWidth;
+    public const float TextMargin = Palette.TextMargin;
 
     /// <summary>The interface is laid out for a 1080-pixel-high window and scaled by height.</summary>
     public static float ScaleFor(int screenHeight) => Math.Max(screenHeight, 1) / 1080f;
