@@ -27,6 +27,28 @@ public sealed class EnemySoldierTests
     }
 
     [Fact]
+    public void OnThePlayersSideTheSameSoldierIsAnAllyThatFightsTheEnemiesAndSparesItsOwnSide()
+    {
+        using var kit = new KitFixture();
+        var player = kit.Character("player", 0, new Vector3(2f, 0f, 0f), maxHealth: 10000f).GetComponent<CharacterHealth>()!;
+        var allyObject = kit.Character("ally", 0, Vector3.Zero, maxHealth: 10000f);
+        var gunObject = new GameObject(kit.Engine, "Rifle", allyObject.Transform);
+        gunObject.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var gun = gunObject.AddComponent<Gun>();
+        gun.Spread = 0f;
+        gun.Reserve = 10000;
+        var ally = allyObject.AddComponent<EnemySoldier>();
+        ally.Accuracy = 1f;
+        var enemy = kit.Character("enemy", 1, new Vector3(0f, 0f, -12f), maxHealth: 100f).GetComponent<CharacterHealth>()!;
+
+        kit.Seconds(10f);
+
+        Assert.True(enemy.IsDead);
+        Assert.Equal(10000f, player.Health);
+        Assert.Null(ally.SeenTarget); // nobody of the other side is left standing
+    }
+
+    [Fact]
     public void TheFireGateHoldsFireUntilItOpens()
     {
         using var kit = new KitFixture();
