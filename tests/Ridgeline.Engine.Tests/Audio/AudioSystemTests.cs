@@ -3,6 +3,7 @@ using static Ridgeline.Engine.Tests.Audio.AudioTestKit;
 
 namespace Ridgeline.Engine.Tests.Audio;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class AudioSystemTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Ridgeline.Engine.Core;
 
 namespace Ridgeline.Engine.Tests.Core;
 
+[Collection(SteadyFramesCollection.Name)]
 public class TimeAndSchedulingTests
 {
     [Theory]

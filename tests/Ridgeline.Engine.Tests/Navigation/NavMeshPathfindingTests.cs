@@ -4,6 +4,7 @@ using static Ridgeline.Engine.Tests.Navigation.NavTestMaps;
 
 namespace Ridgeline.Engine.Tests.Navigation;
 
+[Collection(SteadyFramesCollection.Name)]
 public class NavMeshPathfindingTests
 {
     private static Vector3 P(float x, float z) => new(x, 0, z);

@@ -4,6 +4,7 @@ using Ridgeline.Engine.Physics;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
+[Collection(SteadyFramesCollection.Name)]
 public class PhysicsWorldTests
 {
     private const float Tolerance = 1e-4f;

@@ -5,6 +5,7 @@ using Ridgeline.Engine.Tests.Core;
 
 namespace Ridgeline.Engine.Tests.Rendering;
 
+[Collection(SteadyFramesCollection.Name)]
 public class RenderWorldTests
 {
     [Fact]

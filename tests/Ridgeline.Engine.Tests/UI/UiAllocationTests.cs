@@ -5,6 +5,7 @@ using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Engine.Tests.UI;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Kit.Tests.Looks;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class EffectsTests
 {
     private static readonly Vector3 Eye = new(0f, 1.5f, 0f);

@@ -4,6 +4,7 @@ using Ridgeline.Kit.Looks;
 
 namespace Ridgeline.Kit.Tests.Looks;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class SoldierAnimatorTests
 {
     private static readonly CharacterMovement Run = new(-Vector3.UnitZ, 2f, 0f, false);

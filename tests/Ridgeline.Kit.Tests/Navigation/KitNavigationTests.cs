@@ -6,6 +6,7 @@ using Ridgeline.Kit.Navigation;
 
 namespace Ridgeline.Kit.Tests.Navigation;
 
+[Collection(SteadyFramesCollection.Name)]
 public class KitNavigationTests : IDisposable
 {
     private readonly KitFixture _kit = new();

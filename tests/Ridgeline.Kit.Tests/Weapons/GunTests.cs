@@ -5,6 +5,7 @@ using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Kit.Tests.Weapons;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class GunTests
 {
     private static readonly Vector3 Eye = new(0f, 1.5f, 0f);

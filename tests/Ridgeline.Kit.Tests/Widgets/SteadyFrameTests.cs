@@ -5,6 +5,7 @@ using Ridgeline.Kit.Widgets;
 
 namespace Ridgeline.Kit.Tests.Widgets;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Ridgeline.Services.Tests.Support;
 
 namespace Ridgeline.Services.Tests.Ads;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class AdDrawingTests
 {
     private static readonly Color Slate = Color.FromHex("#1B222C", 0.92f);
