@@ -26,6 +26,9 @@ public interface INotificationStore
 
     void DeleteAll();
 
+    /// <summary>The fire time of the earliest notification still scheduled, or null when none is.</summary>
+    DateTime? EarliestScheduled();
+
     /// <summary>Marks every scheduled notification due at <paramref name="now"/> as delivered, and returns them in fire-time order.</summary>
     IReadOnlyList<ScheduledNotification> TakeDue(DateTime now);
 }

@@ -15,6 +15,8 @@ public sealed class LocalNotifications : IDisposable
     private readonly INotificationStore _store;
     private readonly bool _ownsStore;
     private bool _disposed;
+    private DateTime? _nextDue;
+    private bool _nextDueKnown;
 
     /// <summary>Keeps the notifications in the SQLite file at <paramref name="databasePath"/> (or ":memory:").</summary>
     public LocalNotifications(GameEngine engine, string databasePath)
@@ -65,7 +67,11 @@ public sealed class LocalNotifications : IDisposable
     public NotificationChannel? GetChannel(string id) => _store.FindChannel(id);
 
     /// <summary>Removes the channel with every notification sent on it.</summary>
-    public void DeleteChannel(string id) => _store.DeleteChannel(id);
+    public void DeleteChannel(string id)
+    {
+        _store.DeleteChannel(id);
+        _nextDueKnown = false;
+    }
 
     /// <summary>
     /// Schedules a notification for <paramref name="fireTime"/> (local time) and returns its id. With an
@@ -88,17 +94,23 @@ public sealed class LocalNotifications : IDisposable
             return -1;
         }
 
+        _nextDueKnown = false;
         return _store.Schedule(channelId, title, text, fireTime, identifier);
     }
 
     /// <summary>Removes the notification, whether still scheduled or already delivered; its status becomes Unknown.</summary>
-    public void Cancel(int id) => _store.Delete(id);
+    public void Cancel(int id)
+    {
+        _store.Delete(id);
+        _nextDueKnown = false;
+    }
 
     /// <summary>Dismisses the notifications on screen; those still scheduled stay.</summary>
     public void CancelAllDisplayed() => Toasts.Clear();
 
     public void CancelAll()
     {
+        _nextDueKnown = false;
         _store.DeleteAll();
         Toasts.Clear();
     }
@@ -114,7 +126,23 @@ public sealed class LocalNotifications : IDisposable
     public int DeliverDue()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var due = _store.TakeDue(_engine.App.Now);
+
+        // The store is asked only once the earliest scheduled time has come, so a quiet game does no database
+        // work (and allocates nothing) at each poll.
+        var now = _engine.App.Now;
+        if (!_nextDueKnown)
+        {
+            _nextDue = _store.EarliestScheduled();
+            _nextDueKnown = true;
+        }
+
+        if (_nextDue == null || now < _nextDue.Value)
+        {
+            return 0;
+        }
+
+        _nextDueKnown = false;
+        var due = _store.TakeDue(now);
         foreach (var notification in due)
         {
             Toasts.Enqueue(notification);

@@ -130,6 +130,14 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         command.ExecuteNonQuery();
     }
 
+    public DateTime? EarliestScheduled()
+    {
+        using var select = Command("SELECT MIN(fire_ticks) FROM notifications WHERE status = $scheduled", null);
+        select.Parameters.AddWithValue("$scheduled", (int)NotificationStatus.Scheduled);
+        var ticks = select.ExecuteScalar();
+        return ticks is long value ? new DateTime(value, DateTimeKind.Local) : null;
+    }
+
     public IReadOnlyList<ScheduledNotification> TakeDue(DateTime now)
     {
         // One transaction, so a notification is either returned and marked delivered, or neither: a crash between

@@ -7,6 +7,7 @@ using Ridgeline.Services.Tests.Support;
 
 namespace Ridgeline.Services.Tests.Notifications;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class LocalNotificationsTests : IDisposable
 {
     private static readonly DateTime Start = new(2025, 3, 14, 9, 0, 0, DateTimeKind.Local);
@@ -108,6 +109,33 @@ public sealed class LocalNotificationsTests : IDisposable
         Run(again, 1f);
         Assert.Empty(reopened.Toasts.Showing);
         Assert.Equal(NotificationStatus.Delivered, reopened.GetStatus(past));
+    }
+
+    [Fact]
+    public void Polls_before_the_earliest_fire_time_do_no_database_work_and_a_new_earlier_one_is_still_seen()
+    {
+        var (engine, notifications) = Open();
+        notifications.RegisterChannel("daily", "Daily reward", NotificationImportance.Default, "");
+        var later = notifications.SendNotification("daily", "Later", "Tomorrow.", Start.AddDays(1));
+        Assert.Equal(0, notifications.DeliverDue());
+
+        var delivered = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            delivered += notifications.DeliverDue();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, delivered);
+        Assert.Equal(0L, allocated);
+
+        // Sending resets what the poll knows, so a notification due before the cached one is not missed.
+        var sooner = notifications.SendNotification("daily", "Sooner", "Now.", Start.AddMinutes(-1));
+        Assert.Equal(1, notifications.DeliverDue());
+        Assert.Equal(NotificationStatus.Delivered, notifications.GetStatus(sooner));
+        Assert.Equal(NotificationStatus.Scheduled, notifications.GetStatus(later));
+        _ = engine;
     }
 
     [Fact]
