@@ -205,6 +205,10 @@ public static class RangeScene
 
         var crosshair = Crosshair.Create(canvas.Transform);
         crosshair.Controller = controller;
+        // Bold enough to find at a glance against the bright sand.
+        crosshair.StrokeLength = 26f;
+        crosshair.StrokeWidth = 5f;
+        crosshair.RestingGap = 12f;
 
         var health = HealthBar.Create(canvas.Transform, new Vector2(460f, 44f));
         health.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 48f), new Vector2(460f, 44f));
