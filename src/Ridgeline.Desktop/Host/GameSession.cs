@@ -42,9 +42,22 @@ public sealed class GameSession : IDisposable
     public static GameSession? Create(LaunchOptions options, out string? error, Action<GameEngine>? registerMore = null)
     {
         var dataFolder = PreferencesPaths.DataFolder(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
         var log = new DebugLog();
-        log.AttachFile(Path.Combine(dataFolder, LogFileName));
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            log.AttachFile(Path.Combine(dataFolder, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saves and the log live there: without it the game would lose progress, so it does not start.
+            log.Dispose();
+            error = options.DataDir != null
+                ? $"option '--data-dir': cannot use '{dataFolder}' for saves: {e.Message}"
+                : $"cannot use the data folder '{dataFolder}' for saves: {e.Message} (choose another with --data-dir)";
+            return null;
+        }
+
         log.Log($"Ridgeline starting; data folder {dataFolder}");
 
         var preferences = new SqlitePreferences(Path.Combine(dataFolder, PreferencesPaths.FileName), log);

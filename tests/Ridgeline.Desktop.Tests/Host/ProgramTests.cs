@@ -60,6 +60,20 @@ public partial class ProgramTests
     }
 
     [Fact]
+    public void ADataFolderThatCannotBeMadeIsReportedInsteadOfCrashing()
+    {
+        using var data = new TempFolder();
+        var file = data.File("not-a-folder");
+        File.WriteAllText(file, "");
+
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "2", "--data-dir", Path.Combine(file, "saves")], Quick);
+
+        Assert.Equal(CommandLineParser.UsageExitCode, outcome.ExitCode);
+        Assert.Contains("option '--data-dir'", outcome.StandardError);
+        Assert.DoesNotContain("   at ", outcome.StandardError);
+    }
+
+    [Fact]
     public void HelpPrintsTheOptionsAndExitsZero()
     {
         var outcome = ProgramRunner.Run(["--help"], Quick);
