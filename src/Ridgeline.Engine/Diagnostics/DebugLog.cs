@@ -12,6 +12,9 @@ public sealed class DebugLog : IDisposable
 {
     private const int TailCapacity = 512;
 
+    /// <summary>A log file larger than this when attached is moved to "name.1" (replacing the older one) and begun anew.</summary>
+    public const long RotateBytes = 4L * 1024 * 1024;
+
     private readonly Queue<string> _tail = new();
     private readonly object _gate = new();
     private StreamWriter? _file;
@@ -28,13 +31,22 @@ public sealed class DebugLog : IDisposable
         get { lock (_gate) { return _tail.ToArray(); } }
     }
 
-    /// <summary>Appends every later line to <paramref name="path"/> (created with its folder when missing).</summary>
+    /// <summary>
+    /// Appends every later line to <paramref name="path"/> (created with its folder when missing). A file past
+    /// <see cref="RotateBytes"/> is kept as "path.1" and a new one started, so the log never grows without end.
+    /// </summary>
     public void AttachFile(string path)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
+        }
+
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length > RotateBytes)
+        {
+            File.Move(path, path + ".1", overwrite: true);
         }
 
         lock (_gate)
