@@ -86,7 +86,63 @@ public sealed unsafe class GpuMeshCache : IDisposable
         _meshes.Clear();
     }
 
-    private RlMesh Upload(EngineMesh mesh)
+    private RlMesh Upload(EngineMesh mesh) =>
+        mesh.VertexCount <= ushort.MaxValue ? UploadIndexed(mesh) : UploadFlattened(mesh);
+
+    /// <summary>
+    /// Uploads the mesh with its index list, so a vertex shared by two triangles (a flat-shaded box face is 4
+    /// vertices, not 6) is shaded once: the software renderer shades vertices on the drawing thread, one by one.
+    /// </summary>
+    /// <remarks>
+    /// Raylib draws with the index buffer only while the mesh's index pointer is set, so that array is Raylib's
+    /// own allocation and stays with the mesh until it is unloaded; the other arrays are freed once uploaded.
+    /// </remarks>
+    private RlMesh UploadIndexed(EngineMesh mesh)
+    {
+        var vertexCount = mesh.VertexCount;
+        var indexCount = mesh.Indices.Length;
+        var positions = (float*)NativeMemory.Alloc((nuint)vertexCount * 3, sizeof(float));
+        var normals = (float*)NativeMemory.Alloc((nuint)vertexCount * 3, sizeof(float));
+        var colors = (byte*)NativeMemory.Alloc((nuint)vertexCount * 4, 1);
+        var indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        try
+        {
+            MeshFlattener.WriteVertices(mesh, new Span<float>(positions, vertexCount * 3), new Span<float>(normals, vertexCount * 3), new Span<byte>(colors, vertexCount * 4));
+            for (var i = 0; i < indexCount; i++)
+            {
+                indices[i] = (ushort)mesh.Indices[i];
+            }
+
+            var gpu = new RlMesh
+            {
+                VertexCount = vertexCount,
+                TriangleCount = indexCount / 3,
+                Vertices = positions,
+                Normals = normals,
+                Colors = colors,
+                Indices = indices,
+            };
+            Raylib.UploadMesh(ref gpu, false);
+            gpu.Vertices = null;
+            gpu.Normals = null;
+            gpu.Colors = null;
+            return gpu;
+        }
+        catch (Exception e)
+        {
+            Raylib.MemFree(indices);
+            _log.LogError($"Uploading {mesh} failed: {e.Message}");
+            throw;
+        }
+        finally
+        {
+            NativeMemory.Free(positions);
+            NativeMemory.Free(normals);
+            NativeMemory.Free(colors);
+        }
+    }
+
+    private RlMesh UploadFlattened(EngineMesh mesh)
     {
         var count = mesh.Indices.Length;
         var positions = (float*)NativeMemory.Alloc((nuint)count * 3, sizeof(float));

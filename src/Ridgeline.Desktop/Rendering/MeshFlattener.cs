@@ -5,19 +5,31 @@ using Mesh = Ridgeline.Engine.Rendering.Mesh;
 namespace Ridgeline.Desktop.Rendering;
 
 /// <summary>
-/// Lays a mesh out as the GPU draws it: three vertices per triangle in index order, no index buffer. The meshes
-/// are flat-shaded, so their faces share no vertices and nothing is duplicated; and without Raylib's 16-bit
-/// indices a merged mesh may have any number of vertices.
+/// Lays a mesh out as the GPU draws it: either its vertices once each, for drawing with its index list (Raylib's
+/// indices are 16-bit, so up to 65,535 vertices), or three vertices per triangle in index order, for a merged
+/// mesh larger than that. Broken normals are pointed up and colours turned into bytes on the way.
 /// </summary>
 public static class MeshFlattener
 {
+    /// <summary>Fills the spans with each vertex once, in the mesh's own order (3, 3 and 4 values per vertex).</summary>
+    public static void WriteVertices(Mesh mesh, Span<float> positions, Span<float> normals, Span<byte> colors)
+    {
+        var count = mesh.VertexCount;
+        if (positions.Length < count * 3 || normals.Length < count * 3 || colors.Length < count * 4)
+        {
+            throw new ArgumentException($"Buffers too small for {count} vertices of {mesh}.");
+        }
+
+        for (var v = 0; v < count; v++)
+        {
+            Write(mesh, v, v, positions, normals, colors);
+        }
+    }
+
     /// <summary>Fills the spans (3, 3 and 4 values per output vertex) and returns the number of vertices written.</summary>
     public static int Flatten(Mesh mesh, Span<float> positions, Span<float> normals, Span<byte> colors)
     {
         var indices = mesh.Indices;
-        var sourcePositions = mesh.Positions;
-        var sourceNormals = mesh.Normals;
-        var sourceColors = mesh.Colors;
         var count = indices.Length;
         if (positions.Length < count * 3 || normals.Length < count * 3 || colors.Length < count * 4)
         {
@@ -26,17 +38,21 @@ public static class MeshFlattener
 
         for (var i = 0; i < count; i++)
         {
-            var source = indices[i];
-            Write3(positions, i, sourcePositions[source]);
-            Write3(normals, i, SafeNormal(sourceNormals[source]));
-            var color = sourceColors[source];
-            colors[i * 4] = ToByte(color.R);
-            colors[i * 4 + 1] = ToByte(color.G);
-            colors[i * 4 + 2] = ToByte(color.B);
-            colors[i * 4 + 3] = ToByte(color.A);
+            Write(mesh, indices[i], i, positions, normals, colors);
         }
 
         return count;
+    }
+
+    private static void Write(Mesh mesh, int source, int target, Span<float> positions, Span<float> normals, Span<byte> colors)
+    {
+        Write3(positions, target, mesh.Positions[source]);
+        Write3(normals, target, SafeNormal(mesh.Normals[source]));
+        var color = mesh.Colors[source];
+        colors[target * 4] = ToByte(color.R);
+        colors[target * 4 + 1] = ToByte(color.G);
+        colors[target * 4 + 2] = ToByte(color.B);
+        colors[target * 4 + 3] = ToByte(color.A);
     }
 
     private static void Write3(Span<float> into, int vertex, Vector3 value)
