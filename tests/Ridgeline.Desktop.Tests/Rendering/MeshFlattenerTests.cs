@@ -34,6 +34,28 @@ public class MeshFlattenerTests
     }
 
     [Fact]
+    public void ForIndexedDrawingEachVertexIsWrittenOnceInItsOwnOrder()
+    {
+        var mesh = new Mesh("quad");
+        mesh.SetData(
+            [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0)],
+            [new(0, 0, 2), new(0, 0, 1), new(0, 0, 0), new(0, 0, 1)],
+            [Color.Red, Color.Green, Color.Blue, Color.White],
+            [0, 1, 2, 0, 2, 3]);
+        var positions = new float[12];
+        var normals = new float[12];
+        var colors = new byte[16];
+
+        MeshFlattener.WriteVertices(mesh, positions, normals, colors);
+
+        Assert.Equal(new[] { 0f, 0f, 0f, 1f, 0f, 0f, 1f, 1f, 0f, 0f, 1f, 0f }, positions);
+        Assert.Equal(new[] { 0f, 0f, 1f }, normals[0..3]);
+        Assert.Equal(new[] { 0f, 1f, 0f }, normals[6..9]);
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, colors[8..12]);
+        Assert.Throws<ArgumentException>(() => MeshFlattener.WriteVertices(mesh, new float[9], normals, colors));
+    }
+
+    [Fact]
     public void BuffersTooSmallForTheMeshAreRefused()
     {
         var builder = new MeshBuilder();
