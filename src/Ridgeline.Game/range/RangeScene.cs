@@ -178,7 +178,7 @@ public static class RangeScene
             {
                 var at = wave[i] + new Vector3(0f, 0f, 1.1f);
                 // Crates and low walls: cheap in triangles, which is what the frame time here is made of.
-                var shape = i % 2 == 0
+                var shape = i % 3 == 1
                     ? PropBuilder.Crate(statics, at, 180f + 8f * i)
                     : PropBuilder.LowWall(statics, at, 180f, 2.2f);
                 Solid(shape, true, "Enemy cover");

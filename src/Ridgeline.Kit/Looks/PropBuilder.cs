@@ -147,7 +147,10 @@ public static class PropBuilder
         var floors = Math.Max(1, (int)MathF.Round((size.Y - slab) / 3f));
         var floorHeight = (size.Y - slab) / floors;
         var columns = Math.Max(1, (int)(size.X / 2.5f));
-        var faceZ = size.Z * 0.5f - pane * 0.5f;
+
+        // Windows and the door are single quads a centimetre proud of the wall: a box for each would be six times
+        // the vertices for faces nobody sees.
+        var faceZ = size.Z * 0.5f - inset + pane * 0.2f;
         for (var floor = 0; floor < floors; floor++)
         {
             var y = floorHeight * (floor + 0.6f);
@@ -156,12 +159,16 @@ public static class PropBuilder
                 var x = (column + 0.5f) / columns * size.X - size.X * 0.5f;
                 // The middle of the ground floor's front is the door's.
                 var isDoor = floor == 0 && column == columns / 2;
-                var front = isDoor
-                    ? new Vector3(x, plinth + 1.05f, -faceZ)
-                    : new Vector3(x, y, -faceZ);
-                var paneSize = isDoor ? new Vector3(1.1f, 2.1f, pane) : new Vector3(0.9f, 1.1f, pane);
-                Box(mesh, shape, front, paneSize, WindowDark);
-                Box(mesh, shape, new Vector3(x, y, faceZ), new Vector3(0.9f, 1.1f, pane), WindowDark);
+                if (isDoor)
+                {
+                    Pane(mesh, shape, new Vector3(x, plinth + 1.05f, -faceZ), new Vector2(1.1f, 2.1f), front: true);
+                }
+                else
+                {
+                    Pane(mesh, shape, new Vector3(x, y, -faceZ), new Vector2(0.9f, 1.1f), front: true);
+                }
+
+                Pane(mesh, shape, new Vector3(x, y, faceZ), new Vector2(0.9f, 1.1f), front: false);
             }
         }
 
@@ -206,6 +213,10 @@ public static class PropBuilder
 
         return go;
     }
+
+    /// <summary>A dark pane on the building's front (facing -Z) or back (facing +Z).</summary>
+    private static void Pane(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector2 size, bool front) =>
+        mesh.AddPlane(size, WindowDark, Matrix4x4.CreateRotationX(front ? -MathF.PI / 2f : MathF.PI / 2f) * shape.Placement(localCenter));
 
     private static void Box(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector3 size, Color color) =>
         mesh.AddBox(size, color, shape.Placement(localCenter));
