@@ -30,6 +30,13 @@ public static class SoldierBuilder
     internal const float ThighLength = 0.46f;
     internal const float HeadHeightOverHips = 0.7f;
     internal const float HeadRadius = 0.13f;
+
+    /// <summary>Where the gun sits in the right hand, in the arm's frame.</summary>
+    internal static readonly Vector3 GunOffset = new(0f, -0.6f, -0.03f);
+
+    internal static readonly Quaternion GunRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+
+    internal static Matrix4x4 GunPlacement => Matrix4x4.CreateFromQuaternion(GunRotation) * Matrix4x4.CreateTranslation(GunOffset);
     internal const float ShoulderHeightOverHips = 0.46f;
     internal const float ShoulderOffset = 0.28f;
 
@@ -69,7 +76,7 @@ public static class SoldierBuilder
         var headCollider = head.GameObject.AddComponent<SphereCollider>();
         headCollider.Radius = HeadRadius + 0.01f;
         head.GameObject.AddComponent<HeadHitbox>();
-        var helmet = Part(engine, "Helmet", head, Vector3.Zero, meshes.Helmet);
+        var helmet = Part(engine, "Helmet", head, Vector3.Zero, null);
 
         var leftArm = Part(engine, "LeftArm", torso, new Vector3(-ShoulderOffset, ShoulderHeightOverHips, 0f), meshes.Arm);
         var rightArm = Part(engine, "RightArm", torso, new Vector3(ShoulderOffset, ShoulderHeightOverHips, 0f), meshes.Arm);
@@ -97,9 +104,11 @@ public static class SoldierBuilder
 
         if (armed)
         {
-            // The barrel runs along the arm, so raising the arm at a target points the gun at it.
-            var gunPart = Part(engine, "Gun", rightArm, new Vector3(0f, -0.6f, -0.03f), meshes.Gun);
-            gunPart.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            // The barrel runs along the arm, so raising the arm at a target points the gun at it. The gun's mesh is
+            // part of the arm's (see SoldierMeshes.ArmWithGun); its object carries the gun, its sound and muzzle.
+            var gunPart = Part(engine, "Gun", rightArm, GunOffset, null);
+            gunPart.LocalRotation = GunRotation;
+            rightArm.GetComponent<MeshRenderer>()!.Mesh = meshes.ArmWithGun;
             var muzzle = new GameObject(engine, "Muzzle", gunPart).Transform;
             muzzle.LocalPosition = new Vector3(0f, 0.04f, -0.57f);
             gunPart.GameObject.AddComponent<AudioSource>();

@@ -27,8 +27,8 @@ internal sealed class SoldierMeshes
         // Head frame: the centre of the skull.
         b.AddSphere(SoldierBuilder.HeadRadius, look.Skin, null, subdivisions: 1);
         b.AddBox(new Vector3(0.2f, 0.04f, 0.04f), look.Eyes, MeshBuilder.Place(new Vector3(0f, 0.02f, -0.115f)));
-        Head = Take(b, "soldier head");
 
+        // The headwear never moves on the head, so it is part of the head's mesh: one draw fewer per character.
         if (look.HasHelmet)
         {
             b.AddSphere(0.155f, look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.03f, 0f), default, new Vector3(1f, 0.7f, 1.05f)), subdivisions: 0);
@@ -40,7 +40,7 @@ internal sealed class SoldierMeshes
             b.AddBox(new Vector3(0.17f, 0.02f, 0.1f), look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.03f, -0.15f)));
         }
 
-        Helmet = Take(b, "soldier headwear");
+        Head = Take(b, "soldier head");
 
         // Arm frame: the shoulder joint, the arm hanging along -Y.
         b.AddBox(new Vector3(0.12f, 0.3f, 0.12f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.15f, 0f)));
@@ -61,13 +61,17 @@ internal sealed class SoldierMeshes
         b.AddBox(new Vector3(0.04f, 0.14f, 0.06f), look.Gun, MeshBuilder.Place(new Vector3(0f, -0.08f, -0.1f)));
         b.AddBox(new Vector3(0.05f, 0.1f, 0.22f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.01f, 0.26f)));
         Gun = Take(b, "soldier gun");
+
+        // The gun sits still in the right hand, so the armed right arm carries it in its own mesh: one draw
+        // fewer per character.
+        b.AddMesh(Arm, Color.White);
+        b.AddMesh(Gun, Color.White, SoldierBuilder.GunPlacement);
+        ArmWithGun = Take(b, "soldier arm with gun");
     }
 
     public Mesh Torso { get; }
 
     public Mesh Head { get; }
-
-    public Mesh Helmet { get; }
 
     public Mesh Arm { get; }
 
@@ -76,6 +80,9 @@ internal sealed class SoldierMeshes
     public Mesh Shin { get; }
 
     public Mesh Gun { get; }
+
+    /// <summary>The right arm of an armed character, the gun in its hand.</summary>
+    public Mesh ArmWithGun { get; }
 
     public static SoldierMeshes For(GameEngine engine, SoldierLook look)
     {
