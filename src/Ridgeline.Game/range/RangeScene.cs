@@ -115,6 +115,10 @@ public static class RangeScene
             director.Waves.Add(wave);
         }
 
+        // Bullets fly for a while (they are slow enough to follow), so a fight keeps dozens in the air at once;
+        // making them now keeps the fight itself from allocating.
+        ProjectilePool.For(engine).Prewarm(null, 96);
+
         Hud(engine, director, player, controller, follow);
         return director;
     }

@@ -60,6 +60,26 @@ public sealed class ProjectilePool
         return made;
     }
 
+    /// <summary>
+    /// Makes free projectiles of <paramref name="template"/> (a plain bullet when null) until there are at least
+    /// <paramref name="count"/>, so a scene can pay for its bullets while it loads rather than during the fight.
+    /// </summary>
+    public void Prewarm(GameObject? template, int count)
+    {
+        var key = template ?? DefaultTemplate();
+        if (!_byTemplate.TryGetValue(key, out var list))
+        {
+            list = new List<Projectile>(count);
+            _byTemplate[key] = list;
+        }
+
+        list.RemoveAll(static p => !p.IsAlive);
+        while (list.Count < count)
+        {
+            list.Add(Make(key));
+        }
+    }
+
     private Projectile Make(GameObject template)
     {
         var holder = Holder();
