@@ -18,11 +18,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private const int MaximumAliasesPerClip = 16;
 
-    private readonly List<RaylibVoice> _active = new();
-    private readonly Stack<RaylibVoice> _free = new();
+    private readonly VoiceTable<RaylibVoice> _voices = new();
     private readonly List<UploadedClip> _uploads = new();
     private readonly DebugLog _log;
-    private int _nextHandle = 1;
     private bool _disposed;
 
     private RaylibAudioDevice(DebugLog log) => _log = log;
@@ -59,11 +57,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return 0;
         }
 
-        if (_active.Count >= MaximumVoices)
+        if (_voices.Count >= MaximumVoices)
         {
             // Voices that ended since the last update may have made room.
             ReleaseEnded();
-            if (_active.Count >= MaximumVoices)
+            if (_voices.Count >= MaximumVoices)
             {
                 return 0;
             }
@@ -75,15 +73,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             return 0;
         }
 
-        var voice = _free.Count > 0 ? _free.Pop() : new RaylibVoice();
-        voice.Handle = _nextHandle;
-        // Handles are never reused, so a stale handle held by a source cannot reach a newer voice.
-        _nextHandle = _nextHandle == int.MaxValue ? 1 : _nextHandle + 1;
+        var voice = _voices.Start();
         voice.Sound = sound;
         voice.Clip = upload;
         voice.Loop = loop;
         voice.Paused = false;
-        _active.Add(voice);
 
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(sound, SafePitch(pitch));
@@ -93,17 +87,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Stop(int voice)
     {
-        var index = IndexOf(voice);
+        var index = _voices.IndexOf(voice);
         if (index >= 0)
         {
-            Raylib.StopSound(_active[index].Sound);
-            Release(index);
+            Raylib.StopSound(_voices[index].Sound);
+            _voices.Release(index);
         }
     }
 
     public void SetPaused(int voice, bool paused)
     {
-        var found = Find(voice);
+        var found = _voices.Find(voice);
         if (found == null || found.Paused == paused)
         {
             return;
@@ -122,7 +116,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        var found = Find(voice);
+        var found = _voices.Find(voice);
         if (found != null)
         {
             Raylib.SetSoundVolume(found.Sound, Math.Clamp(volume, 0f, 1f));
@@ -131,7 +125,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetPitch(int voice, float pitch)
     {
-        var found = Find(voice);
+        var found = _voices.Find(voice);
         if (found != null)
         {
             Raylib.SetSoundPitch(found.Sound, SafePitch(pitch));
@@ -140,15 +134,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsPlaying(int voice)
     {
-        var index = IndexOf(voice);
+        var index = _voices.IndexOf(voice);
         if (index < 0)
         {
             return false;
         }
 
-        if (HasEnded(_active[index]))
+        if (HasEnded(_voices[index]))
         {
-            Release(index);
+            _voices.Release(index);
             return false;
         }
 
@@ -165,9 +159,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update(float deltaSeconds)
     {
-        for (var i = _active.Count - 1; i >= 0; i--)
+        for (var i = _voices.Count - 1; i >= 0; i--)
         {
-            var voice = _active[i];
+            var voice = _voices[i];
             if (voice.Paused || Raylib.IsSoundPlaying(voice.Sound))
             {
                 continue;
@@ -179,7 +173,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             else
             {
-                Release(i);
+                _voices.Release(i);
             }
         }
     }
@@ -193,13 +187,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         _disposed = true;
-        foreach (var voice in _active)
+        // Stopped voices hand their aliases back to their clips, which unload every alias once below.
+        while (_voices.Count > 0)
         {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
+            Raylib.StopSound(_voices[0].Sound);
+            _voices.Release(0);
         }
 
-        _active.Clear();
         foreach (var upload in _uploads)
         {
             while (upload.FreeAliases.Count > 0)
@@ -286,49 +280,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private void ReleaseEnded()
     {
-        for (var i = _active.Count - 1; i >= 0; i--)
+        for (var i = _voices.Count - 1; i >= 0; i--)
         {
-            if (HasEnded(_active[i]))
+            if (HasEnded(_voices[i]))
             {
-                Release(i);
+                _voices.Release(i);
             }
         }
-    }
-
-    private RaylibVoice? Find(int handle)
-    {
-        var index = IndexOf(handle);
-        return index >= 0 ? _active[index] : null;
-    }
-
-    private int IndexOf(int handle)
-    {
-        if (handle <= 0)
-        {
-            return -1;
-        }
-
-        for (var i = 0; i < _active.Count; i++)
-        {
-            if (_active[i].Handle == handle)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private void Release(int index)
-    {
-        var voice = _active[index];
-        var last = _active.Count - 1;
-        _active[index] = _active[last];
-        _active.RemoveAt(last);
-        voice.Clip!.FreeAliases.Push(voice.Sound);
-        voice.Clip = null;
-        voice.Handle = 0;
-        voice.Sound = default;
-        _free.Push(voice);
     }
 }

@@ -7,46 +7,40 @@ namespace Ridgeline.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    private readonly List<SilentVoice> _active = new();
-    private readonly Stack<SilentVoice> _free = new();
-    private int _nextHandle = 1;
+    private readonly VoiceTable<SilentVoice> _voices = new();
 
     public bool IsAudible => false;
 
     public float MasterVolume { get; private set; } = 1f;
 
     /// <summary>Voices that have not ended or been stopped, paused ones included.</summary>
-    public int VoiceCount => _active.Count;
+    public int VoiceCount => _voices.Count;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = _free.Count > 0 ? _free.Pop() : new SilentVoice();
-        voice.Handle = _nextHandle;
-        // Handles are never reused, so a stale handle held by a source cannot reach a newer voice.
-        _nextHandle = _nextHandle == int.MaxValue ? 1 : _nextHandle + 1;
+        var voice = _voices.Start();
         voice.Clip = clip;
         voice.Volume = volume;
         voice.Pitch = pitch;
         voice.Loop = loop;
         voice.Paused = false;
         voice.Position = 0f;
-        _active.Add(voice);
         return voice.Handle;
     }
 
     public void Stop(int voice)
     {
-        var index = IndexOf(voice);
+        var index = _voices.IndexOf(voice);
         if (index >= 0)
         {
-            Release(index);
+            _voices.Release(index);
         }
     }
 
     public void SetPaused(int voice, bool paused)
     {
-        var found = Find(voice);
+        var found = _voices.Find(voice);
         if (found != null)
         {
             found.Paused = paused;
@@ -55,7 +49,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void SetVolume(int voice, float volume)
     {
-        var found = Find(voice);
+        var found = _voices.Find(voice);
         if (found != null)
         {
             found.Volume = volume;
@@ -64,20 +58,20 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void SetPitch(int voice, float pitch)
     {
-        var found = Find(voice);
+        var found = _voices.Find(voice);
         if (found != null)
         {
             found.Pitch = pitch;
         }
     }
 
-    public bool IsPlaying(int voice) => IndexOf(voice) >= 0;
+    public bool IsPlaying(int voice) => _voices.IndexOf(voice) >= 0;
 
     /// <summary>Seconds into the clip of a live voice; -1 for an unknown one.</summary>
-    public float PositionOf(int voice) => Find(voice)?.Position ?? -1f;
+    public float PositionOf(int voice) => _voices.Find(voice)?.Position ?? -1f;
 
     /// <summary>The volume last given to a live voice; -1 for an unknown one.</summary>
-    public float VolumeOf(int voice) => Find(voice)?.Volume ?? -1f;
+    public float VolumeOf(int voice) => _voices.Find(voice)?.Volume ?? -1f;
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;
 
@@ -88,9 +82,9 @@ public sealed class SilentAudioDevice : IAudioDevice
             return;
         }
 
-        for (var i = _active.Count - 1; i >= 0; i--)
+        for (var i = _voices.Count - 1; i >= 0; i--)
         {
-            var voice = _active[i];
+            var voice = _voices[i];
             if (voice.Paused)
             {
                 continue;
@@ -109,43 +103,8 @@ public sealed class SilentAudioDevice : IAudioDevice
             }
             else
             {
-                Release(i);
+                _voices.Release(i);
             }
         }
-    }
-
-    private SilentVoice? Find(int handle)
-    {
-        var index = IndexOf(handle);
-        return index >= 0 ? _active[index] : null;
-    }
-
-    private int IndexOf(int handle)
-    {
-        if (handle <= 0)
-        {
-            return -1;
-        }
-
-        for (var i = 0; i < _active.Count; i++)
-        {
-            if (_active[i].Handle == handle)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private void Release(int index)
-    {
-        var voice = _active[index];
-        var last = _active.Count - 1;
-        _active[index] = _active[last];
-        _active.RemoveAt(last);
-        voice.Clip = null;
-        voice.Handle = 0;
-        _free.Push(voice);
     }
 }
