@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
-using Ridgeline.Game.Services;
+using Ridgeline.Game.Diagnostics;
 using Ridgeline.Game.State;
 
 namespace Ridgeline.Game.Tests;

@@ -1,6 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 using Ridgeline.Game.Scenes;
 using Ridgeline.Game.Services;
 using Ridgeline.Game.State;

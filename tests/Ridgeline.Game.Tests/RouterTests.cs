@@ -1,7 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 using Ridgeline.Game.State;
 
 namespace Ridgeline.Game.Tests;

@@ -1,4 +1,4 @@
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 
 namespace Ridgeline.Game.Menus;
 

@@ -1,6 +1,6 @@
 using Ridgeline.Engine.Core;
 
-namespace Ridgeline.Game.Navigation;
+namespace Ridgeline.Game.Routing;
 
 /// <summary>The first screen: keeps the menu music alive for the whole run and hands over to the main menu after 3 s.</summary>
 public sealed class Splash : Behaviour

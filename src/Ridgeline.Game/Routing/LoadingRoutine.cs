@@ -3,7 +3,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.Navigation;
+namespace Ridgeline.Game.Routing;
 
 /// <summary>
 /// The loading-screen routine every asynchronously loading screen runs through its own LiveLoadScene: panel on,

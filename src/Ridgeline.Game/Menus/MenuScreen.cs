@@ -3,7 +3,7 @@ using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.UI;
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 
 namespace Ridgeline.Game.Menus;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 
-namespace Ridgeline.Game.Services;
+namespace Ridgeline.Game.Diagnostics;
 
 /// <summary>Smoothed frame time and frame rate in the top-left corner, for performance checks.</summary>
 public sealed class FPSDisplay : Behaviour

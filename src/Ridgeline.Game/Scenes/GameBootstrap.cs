@@ -1,7 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Economy;
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 using Ridgeline.Game.Services;
 using Ridgeline.Services.Ads;
 using Ridgeline.Services.Notifications;

@@ -1,4 +1,4 @@
-namespace Ridgeline.Game.Navigation;
+namespace Ridgeline.Game.Routing;
 
 /// <summary>The names scenes are loaded by, and the build indices the game's code relies on.</summary>
 public static class SceneNames

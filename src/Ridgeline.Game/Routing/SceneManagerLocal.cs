@@ -2,7 +2,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Scenes;
 using Ridgeline.Game.Services;
 
-namespace Ridgeline.Game.Navigation;
+namespace Ridgeline.Game.Routing;
 
 /// <summary>
 /// The scene router: the one object that survives every scene change and offers one operation per

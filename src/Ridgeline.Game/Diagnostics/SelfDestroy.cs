@@ -1,6 +1,6 @@
 using Ridgeline.Engine.Core;
 
-namespace Ridgeline.Game.Services;
+namespace Ridgeline.Game.Diagnostics;
 
 /// <summary>Removes its object <see cref="m_time"/> seconds of game time after it starts.</summary>
 public sealed class SelfDestroy : Behaviour

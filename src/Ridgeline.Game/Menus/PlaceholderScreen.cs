@@ -1,4 +1,4 @@
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 using Ridgeline.Game.State;
 
 namespace Ridgeline.Game.Menus;

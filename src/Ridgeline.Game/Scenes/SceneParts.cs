@@ -4,7 +4,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 
 namespace Ridgeline.Game.Scenes;
 

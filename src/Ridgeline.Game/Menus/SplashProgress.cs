@@ -1,6 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.UI;
-using Ridgeline.Game.Navigation;
+using Ridgeline.Game.Routing;
 
 namespace Ridgeline.Game.Menus;
 
