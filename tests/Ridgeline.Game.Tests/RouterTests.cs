@@ -1,4 +1,3 @@
-using Ridgeline.Engine.Core;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Routing;

@@ -1,5 +1,5 @@
-using Ridgeline.Engine.Audio;
 using Raylib_cs;
+using Ridgeline.Engine.Audio;
 
 namespace Ridgeline.Desktop.Audio;
 

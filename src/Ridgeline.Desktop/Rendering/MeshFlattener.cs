@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine.Core;
 using Mesh = Ridgeline.Engine.Rendering.Mesh;
 
 namespace Ridgeline.Desktop.Rendering;

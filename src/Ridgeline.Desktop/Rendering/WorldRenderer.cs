@@ -4,7 +4,6 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Rendering;
 using EngineColor = Ridgeline.Engine.Core.Color;
-using RlColor = Raylib_cs.Color;
 
 namespace Ridgeline.Desktop.Rendering;
 

@@ -13,7 +13,7 @@ namespace Ridgeline.Engine.Core;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new();
-    private Transform _transform;
+    private readonly Transform _transform;
     private bool _activeSelf = true;
 
     public GameObject(GameEngine engine, string name, Transform? parent = null, bool rectTransform = false)

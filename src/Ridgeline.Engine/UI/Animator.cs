@@ -5,7 +5,7 @@ namespace Ridgeline.Engine.UI;
 /// <summary>
 /// Plays one small tween at a time on its element: <see cref="UiTween.Pulse"/>, <see cref="UiTween.SlideIn"/> or
 /// <see cref="UiTween.FadeIn"/>. A tween is started by <see cref="Play(string)"/>, by <see cref="PlayOnEnable"/>,
-/// or by a bool parameter bound with <see cref="PlayWhile"/>: that tween plays while the parameter is true, and
+/// or by a bool parameter bound with <see cref="PlayWhile(string, string)"/>: that tween plays while the parameter is true, and
 /// the element returns to rest when it turns false.
 /// </summary>
 /// <remarks>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Navigation;
-using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;

@@ -19,7 +19,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
     public const string InMemory = ":memory:";
 
     private readonly DebugLog _log;
-    private SqliteConnection _connection;
+    private readonly SqliteConnection _connection;
     private bool _disposed;
 
     public SqliteNotificationStore(string path, DebugLog log)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tests.Core;

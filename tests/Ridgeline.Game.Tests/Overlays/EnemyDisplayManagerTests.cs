@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.UI;
-using Ridgeline.Game.Overlays;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Widgets;
 
