@@ -17,7 +17,7 @@ public static class SplashScene
 
         var music = new GameObject(engine, "MenuSound");
         var source = music.AddComponent<AudioSource>();
-        source.Clip = GameSounds.Bank.Get(SoundId.MenuTheme);
+        source.Clip = GameSounds.Bank.Get(GameSounds.MenuTheme);
         source.Loop = true;
         source.Volume = 0.6f;
         source.PlayOnAwake = true;
