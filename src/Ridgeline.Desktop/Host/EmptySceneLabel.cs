@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Desktop.Host;
 
@@ -12,7 +13,7 @@ public sealed class EmptySceneLabel : Behaviour
     {
         Alignment = TextAnchor.MiddleCenter,
         FontSize = 32,
-        TextColor = Color.FromHex("#EEF1F4"),
+        TextColor = Palette.Text,
     };
 
     protected override void OnGUI() => Engine.Gui.Label(0f, 0f, Engine.Screen.Width, Engine.Screen.Height, Text, Style);

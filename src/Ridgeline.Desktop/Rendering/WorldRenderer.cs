@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using EngineColor = Ridgeline.Engine.Core.Color;
 
 namespace Ridgeline.Desktop.Rendering;
@@ -20,7 +21,7 @@ namespace Ridgeline.Desktop.Rendering;
 public sealed unsafe class WorldRenderer : IDisposable
 {
     /// <summary>The screen when no camera is live: the interface's deep slate.</summary>
-    public static readonly EngineColor NoCameraColor = EngineColor.FromHex("#1B222C");
+    public static readonly EngineColor NoCameraColor = Palette.PanelSolid;
 
     // Used when a scene has no light, so its meshes still show their shape.
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));

@@ -255,6 +255,20 @@ public static class Synth
         return loop;
     }
 
+    /// <summary>
+    /// The last steps every one-shot sound shares: normalised, driven into the soft clip for grit, rid of any
+    /// offset, faded to a click-free end, and set to a fixed peak.
+    /// </summary>
+    public static float[] Finish(float[] samples, int sampleRate, float drive, float fadeSeconds, float peak)
+    {
+        Normalise(samples, 1f);
+        SoftClip(samples, drive);
+        HighPass(samples, sampleRate, 20f);
+        FadeOut(samples, SampleCount(fadeSeconds, sampleRate));
+        Normalise(samples, peak);
+        return samples;
+    }
+
     private static double PolyBlep(double phase, double step)
     {
         if (step <= 0.0)

@@ -33,6 +33,12 @@ public static class Palette
     /// <summary>Dialogs sit over the screen dimmed by black at 55 %.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>Behind full-screen panels such as the loading screen: darker than a panel, so panels stand out on it.</summary>
+    public static readonly Color Backdrop = Color.FromHex("#10151B");
+
+    /// <summary>The empty part of a bar: the panel edge, a little see-through.</summary>
+    public static readonly Color Track = PanelEdge.WithAlpha(0.9f);
+
     public const float TitleSize = 72f;
     public const float HeadingSize = 48f;
     public const float BodySize = 34f;

@@ -26,25 +26,25 @@ public static class ScreenKit
     /// <summary>The top bar: the screen's title, the cash and an optional back button.</summary>
     public static RectTransform TopBar(Transform parent, string title, GameEngine engine, Action? onBack)
     {
-        var bar = UiFactory.CreateImage(parent, Sprites.Panel(Theme.PanelEdge), Theme.Panel, Vector2.Zero, "TopBar");
+        var bar = UiFactory.CreateImage(parent, Sprites.Panel(Palette.PanelEdge), Palette.Panel, Vector2.Zero, "TopBar");
         bar.RectTransform.SetAnchors(0f, 1f, 1f, 1f);
         bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
         bar.RectTransform.SizeDelta = new Vector2(0f, 120f);
         bar.RectTransform.AnchoredPosition = new Vector2(0f, -BannerRoom);
 
-        var heading = UiFactory.CreateText(bar.Transform, title, Theme.Heading, Theme.Text, TextAnchor.MiddleCenter, "Title");
+        var heading = UiFactory.CreateText(bar.Transform, title, Palette.HeadingSize, Palette.Text, TextAnchor.MiddleCenter, "Title");
         heading.RaycastTarget = false;
 
-        var cash = UiFactory.CreateText(bar.Transform, "x " + engine.Preferences.GetInt(PrefKeys.CurrentCash), Theme.Body, Theme.Cash, TextAnchor.MiddleRight, "Cash");
+        var cash = UiFactory.CreateText(bar.Transform, "x " + engine.Preferences.GetInt(PrefKeys.CurrentCash), Palette.BodySize, Palette.Cash, TextAnchor.MiddleRight, "Cash");
         cash.RectTransform.Stretch();
         cash.RectTransform.SizeDelta = new Vector2(-2 * 48f, 0f);
         cash.RaycastTarget = false;
-        var coin = UiFactory.CreateImage(bar.Transform, Sprites.Coin, Theme.Cash, new Vector2(44f, 44f), "Coin");
-        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-48f - MeasureGuess(cash.Value, Theme.Body) - 16f, 0f), new Vector2(44f, 44f));
+        var coin = UiFactory.CreateImage(bar.Transform, Sprites.Coin, Palette.Cash, new Vector2(44f, 44f), "Coin");
+        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-48f - MeasureGuess(cash.Value, Palette.BodySize) - 16f, 0f), new Vector2(44f, 44f));
 
         if (onBack != null)
         {
-            var back = UiFactory.CreateButton(bar.Transform, "Back", new Vector2(200f, 80f), Theme.Panel.WithAlpha(1f), Theme.Text, Theme.Body, onBack, "Esc", "Back");
+            var back = UiFactory.CreateButton(bar.Transform, "Back", new Vector2(200f, 80f), Palette.PanelSolid, Palette.Text, Palette.BodySize, onBack, "Esc", "Back");
             back.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(220f, 84f));
         }
 
@@ -54,13 +54,13 @@ public static class ScreenKit
     /// <summary>The screen's main action at the bottom right, in amber.</summary>
     public static Button MainAction(Transform parent, string label, Action onClick, string? key = "Enter")
     {
-        var button = UiFactory.CreateButton(parent, label, MainButtonSize, Theme.Accent, Theme.DarkText, Theme.Body, onClick, key, label);
+        var button = UiFactory.CreateButton(parent, label, MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, onClick, key, label);
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-64f, 64f), MainButtonSize);
         return button;
     }
 
     public static Button Secondary(Transform parent, string label, Action onClick, string? key = null) =>
-        UiFactory.CreateButton(parent, label, MainButtonSize, Theme.Panel.WithAlpha(1f), Theme.Text, Theme.Body, onClick, key, label);
+        UiFactory.CreateButton(parent, label, MainButtonSize, Palette.PanelSolid, Palette.Text, Palette.BodySize, onClick, key, label);
 
     // Good enough to leave room for the coin; the text itself right-aligns exactly.
     private static float MeasureGuess(string text, float size) => text.Length * size * 0.55f;

@@ -6,19 +6,11 @@ using Ridgeline.Kit.Navigation;
 
 namespace Ridgeline.Game.Movement;
 
-/// <summary>The step a path follower is in; each component shows it as its own nested Mode (same values).</summary>
-internal enum FollowMode
-{
-    None = 0,
-    InDirection = 1,
-    ToPosition = 2,
-}
-
 /// <summary>
 /// The one path-following algorithm behind <see cref="PlayerAutoMovement"/> and <see cref="CivilianAutoMovement"/>:
 /// move-to requests, path searches into a fixed corner buffer, and the per-frame step that follows the corners,
-/// corrects the course, settles onto the target in cover and snaps onto it. The components add what differs:
-/// where the target comes from and whether the moving state is reported.
+/// corrects the course, settles onto the target in cover and snaps onto it. It heads for its owner's destination
+/// field; the twins add what differs: where the target comes from and whether the moving state is reported.
 /// </summary>
 /// <remarks>
 /// Every constant here is part of the game's feel and is shared by both components.
@@ -43,19 +35,19 @@ internal sealed class PathFollowing
     private const float ApproachInCover = 1f;
     private const float ApproachInOpen = 0.5f;
 
-    private readonly Behaviour _owner;
+    private readonly AutoMovement _owner;
     private readonly string _destinationName;
     private readonly Vector3[] _pathPoints = new Vector3[PathPointCapacity];
     private KitNavigation? _navigation;
 
-    public PathFollowing(Behaviour owner, string destinationName)
+    public PathFollowing(AutoMovement owner, string destinationName)
     {
         _owner = owner;
         _destinationName = destinationName;
     }
 
     /// <summary>The component this follower moves; a clone of it must make a follower of its own.</summary>
-    public Behaviour Owner => _owner;
+    public AutoMovement Owner => _owner;
 
     public float Speed { get; private set; } = 1f;
 
@@ -71,15 +63,16 @@ internal sealed class PathFollowing
 
     public bool IsMoving { get; private set; }
 
-    public FollowMode Mode { get; private set; } = FollowMode.None;
+    public AutoMovement.Mode Mode { get; private set; } = AutoMovement.Mode.none;
 
-    public Transform? Target { get; set; }
+    /// <summary>The owner's own destination field.</summary>
+    public Transform? Target
+    {
+        get => _owner.Destination;
+        private set => _owner.Destination = value;
+    }
 
     public CharacterMotor? Motor { get; set; }
-
-    public bool DebugDestination { get; set; }
-
-    public bool DebugPath { get; set; }
 
     /// <summary>How many times the path was searched; lets tests see when a search happens.</summary>
     public int RecomputeCount { get; private set; }
@@ -91,7 +84,7 @@ internal sealed class PathFollowing
     /// <summary>Move-to request: path following toward <paramref name="destination"/>; the target transform moves (and the path is searched) only when it is more than 0.3 away.</summary>
     public void MoveTo(Vector3 destination, float speed)
     {
-        Mode = FollowMode.ToPosition;
+        Mode = AutoMovement.Mode.toPosition;
         if (Target == null)
         {
             // A point given before any target exists needs a transform to live in.
@@ -112,7 +105,7 @@ internal sealed class PathFollowing
     public void SprintInDirection()
     {
         Speed = RequestSpeed;
-        Mode = FollowMode.InDirection;
+        Mode = AutoMovement.Mode.inDirection;
     }
 
     public void RecomputePath()
@@ -139,18 +132,18 @@ internal sealed class PathFollowing
         if (motor == null || !((Component)motor).IsAlive || !motor.IsAlive)
         {
             WasMoving = false;
-            Mode = FollowMode.None;
+            Mode = AutoMovement.Mode.none;
             return false;
         }
 
-        if (Mode == FollowMode.None)
+        if (Mode == AutoMovement.Mode.none)
         {
             WasMoving = false;
             return false;
         }
 
         DrawDebug();
-        if (Mode == FollowMode.ToPosition && Target != null)
+        if (Mode == AutoMovement.Mode.toPosition && Target != null)
         {
             FollowPath(motor, Target);
         }
@@ -233,7 +226,7 @@ internal sealed class PathFollowing
         else if (distance <= SnapDistance)
         {
             motor.Transform.Position = targetPosition;
-            Mode = FollowMode.None;
+            Mode = AutoMovement.Mode.none;
         }
         else if (distance < SettleDistance)
         {
@@ -275,12 +268,12 @@ internal sealed class PathFollowing
     private void DrawDebug()
     {
         var gui = _owner.Engine.Gui;
-        if (DebugDestination && Target != null)
+        if (_owner.DebugDestination && Target != null)
         {
             gui.DrawLine(Transform.Position, Target.Position, Color.Blue);
         }
 
-        if (!DebugPath)
+        if (!_owner.DebugPath)
         {
             return;
         }

@@ -28,7 +28,7 @@ public static class EnemyOverlay
 
         var arrowRect = UiFactory.CreateRect(canvas.Transform, "Enemy Arrow Template", ArrowSize);
         var arrow = arrowRect.GameObject.AddComponent<EdgeArrow>();
-        arrow.Color = WidgetPalette.Danger;
+        arrow.Color = Palette.Danger;
         // Markers must never swallow a press meant for the mission's buttons.
         arrow.RaycastTarget = false;
         arrowRect.GameObject.SetActive(false);

@@ -18,21 +18,21 @@ public static class MenuScenes
         var menu = canvas.GameObject.AddComponent<MainMenu>();
         menu.clickSound = SceneParts.ClickSource(engine);
 
-        var title = UiFactory.CreateText(canvas.Transform, "RIDGELINE", 132f, Theme.Text, TextAnchor.MiddleCenter, "Title");
+        var title = UiFactory.CreateText(canvas.Transform, "RIDGELINE", 132f, Palette.Text, TextAnchor.MiddleCenter, "Title");
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1400f, 160f));
-        var rule = UiFactory.CreateImage(canvas.Transform, Sprites.Solid, Theme.Accent, new Vector2(360f, 6f), "Rule");
+        var rule = UiFactory.CreateImage(canvas.Transform, Sprites.Solid, Palette.Accent, new Vector2(360f, 6f), "Rule");
         rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(360f, 6f));
-        var tag = UiFactory.CreateText(canvas.Transform, "A cover shooter in thirty missions", Theme.Body, Theme.TextSecondary, TextAnchor.MiddleCenter, "Tagline");
+        var tag = UiFactory.CreateText(canvas.Transform, "A cover shooter in thirty missions", Palette.BodySize, Palette.TextSecondary, TextAnchor.MiddleCenter, "Tagline");
         tag.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(1200f, 60f));
 
-        var play = UiFactory.CreateButton(canvas.Transform, "Play", new Vector2(420f, 110f), Theme.Accent, Theme.DarkText, Theme.Heading, menu.OnClickPlay, "Enter", "Play");
+        var play = UiFactory.CreateButton(canvas.Transform, "Play", new Vector2(420f, 110f), Palette.Accent, Palette.PanelSolid, Palette.HeadingSize, menu.OnClickPlay, "Enter", "Play");
         play.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(420f, 110f));
         KeyShortcut.Bind(play, Key.Enter);
-        var quit = UiFactory.CreateButton(canvas.Transform, "Quit", new Vector2(420f, 96f), Theme.Panel.WithAlpha(1f), Theme.Text, Theme.Body, menu.OnClickQuit, "Esc", "Quit");
+        var quit = UiFactory.CreateButton(canvas.Transform, "Quit", new Vector2(420f, 96f), Palette.PanelSolid, Palette.Text, Palette.BodySize, menu.OnClickQuit, "Esc", "Quit");
         quit.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(420f, 96f));
         KeyShortcut.Bind(quit, Key.Escape);
 
-        var store = UiFactory.CreateButton(canvas.Transform, "Store", new Vector2(220f, 84f), Theme.Panel.WithAlpha(1f), Theme.Cash, Theme.Body, menu.OnClickStore, "S", "Store");
+        var store = UiFactory.CreateButton(canvas.Transform, "Store", new Vector2(220f, 84f), Palette.PanelSolid, Palette.Cash, Palette.BodySize, menu.OnClickStore, "S", "Store");
         store.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -ScreenKit.BannerRoom - 24f), new Vector2(220f, 84f));
         KeyShortcut.Bind(store, Key.S);
 
@@ -50,14 +50,14 @@ public static class MenuScenes
         screen.clickSound = SceneParts.ClickSource(engine);
         ScreenKit.TopBar(canvas.Transform, Title(sceneName), engine, null);
 
-        var card = UiFactory.CreateImage(canvas.Transform, Sprites.Panel(Theme.PanelEdge, 12f), Theme.Panel, new Vector2(1100f, 360f), "Card");
+        var card = UiFactory.CreateImage(canvas.Transform, Sprites.Panel(Palette.PanelEdge, 12f), Palette.Panel, new Vector2(1100f, 360f), "Card");
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 360f));
-        var name = UiFactory.CreateText(card.Transform, sceneName, Theme.Title, Theme.Text, TextAnchor.MiddleCenter, "SceneName");
+        var name = UiFactory.CreateText(card.Transform, sceneName, Palette.TitleSize, Palette.Text, TextAnchor.MiddleCenter, "SceneName");
         name.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 110f));
-        var note = UiFactory.CreateText(card.Transform, "This screen is still being built.", Theme.Body, Theme.TextSecondary, TextAnchor.MiddleCenter, "Note");
+        var note = UiFactory.CreateText(card.Transform, "This screen is still being built.", Palette.BodySize, Palette.TextSecondary, TextAnchor.MiddleCenter, "Note");
         note.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 120f));
 
-        var back = UiFactory.CreateButton(canvas.Transform, "Back", ScreenKit.MainButtonSize, Theme.Panel.WithAlpha(1f), Theme.Text, Theme.Body, screen.OnClickBack, "Esc", "Back");
+        var back = UiFactory.CreateButton(canvas.Transform, "Back", ScreenKit.MainButtonSize, Palette.PanelSolid, Palette.Text, Palette.BodySize, screen.OnClickBack, "Esc", "Back");
         back.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(64f, 64f), ScreenKit.MainButtonSize);
         KeyShortcut.Bind(back, Key.Escape);
 
@@ -70,7 +70,7 @@ public static class MenuScenes
 
         if (sceneName != SceneNames.Store && sceneName != SceneNames.GamePlay)
         {
-            var store = UiFactory.CreateButton(canvas.Transform, "Store", new Vector2(220f, 84f), Theme.Panel.WithAlpha(1f), Theme.Cash, Theme.Body, screen.OnClickStore, "S", "Store");
+            var store = UiFactory.CreateButton(canvas.Transform, "Store", new Vector2(220f, 84f), Palette.PanelSolid, Palette.Cash, Palette.BodySize, screen.OnClickStore, "S", "Store");
             store.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -ScreenKit.BannerRoom - 150f), new Vector2(220f, 84f));
             KeyShortcut.Bind(store, Key.S);
         }

@@ -3,7 +3,6 @@ using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
-using Ridgeline.Game.Menus;
 using Ridgeline.Game.Routing;
 
 namespace Ridgeline.Game.Scenes;
@@ -18,12 +17,12 @@ public static class SceneParts
     /// <summary>The loading panel every asynchronously loading screen shows: dimmed screen, title and a bar.</summary>
     public static (GameObject Panel, Image Bar) LoadingPanel(Transform canvas)
     {
-        var panel = UiFactory.CreatePanel(canvas, Theme.Backdrop.WithAlpha(0.97f), Sprites.Solid, "LoadingScreen");
-        var title = UiFactory.CreateText(panel.Transform, "Loading...", Theme.Heading, Theme.Text, TextAnchor.MiddleCenter, "LoadingText");
+        var panel = UiFactory.CreatePanel(canvas, Palette.Backdrop.WithAlpha(0.97f), Sprites.Solid, "LoadingScreen");
+        var title = UiFactory.CreateText(panel.Transform, "Loading...", Palette.HeadingSize, Palette.Text, TextAnchor.MiddleCenter, "LoadingText");
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(800f, 80f));
-        var track = UiFactory.CreateImage(panel.Transform, Sprites.RoundedRect(12f), Theme.Panel.WithAlpha(1f), new Vector2(900f, 36f), "LoadingTrack");
+        var track = UiFactory.CreateImage(panel.Transform, Sprites.RoundedRect(12f), Palette.PanelSolid, new Vector2(900f, 36f), "LoadingTrack");
         track.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(900f, 36f));
-        var bar = UiFactory.CreateImage(track.Transform, Sprites.RoundedRect(12f), Theme.Accent, Vector2.Zero, "LoadingBar");
+        var bar = UiFactory.CreateImage(track.Transform, Sprites.RoundedRect(12f), Palette.Accent, Vector2.Zero, "LoadingBar");
         bar.RectTransform.Stretch(4f);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;

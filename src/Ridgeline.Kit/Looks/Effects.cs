@@ -86,7 +86,7 @@ public sealed class Effects
     }
 
     /// <summary>Plays a bank sound through the effects' own source; nothing without <see cref="Sounds"/>.</summary>
-    public void PlaySound(SoundId id, float volume = 1f, int variant = 0)
+    public void PlaySound(SoundRecipe sound, float volume = 1f, int variant = 0)
     {
         if (Sounds == null)
         {
@@ -94,7 +94,7 @@ public sealed class Effects
         }
 
         EnsureHolder();
-        _audio!.PlayOneShot(Sounds.Get(id, variant), volume);
+        _audio!.PlayOneShot(Sounds.Get(sound, variant), volume);
     }
 
     /// <summary>The slots of a kind, which no number of effects exceeds.</summary>
@@ -149,7 +149,7 @@ public sealed class Effects
     internal void ImpactWithSound(Vector3 point, Vector3 normal, bool onCharacter, float volume)
     {
         Impact(point, normal, onCharacter);
-        PlaySound(SoundId.BulletImpact, volume, _impactVariant++ & 3);
+        PlaySound(CombatSounds.BulletImpact, volume, _impactVariant++ & 3);
     }
 
     private void ApplyFlare(float level)

@@ -1,4 +1,3 @@
-using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Weapons;
@@ -74,6 +73,6 @@ public sealed class GrenadeEffects : Behaviour
         // The thrower may be gone by the time its grenade goes off; the grenade still knows its engine.
         var effects = Effects.For(grenade.Engine);
         effects.Explosion(grenade.Transform.Position, grenade.Radius);
-        effects.PlaySound(SoundId.Explosion, Volume);
+        effects.PlaySound(CombatSounds.Explosion, Volume);
     }
 }

@@ -21,7 +21,7 @@ public sealed class GunEffects : Behaviour
     public GunEffects() => _onLaunched = OnLaunched;
 
     /// <summary>The gunshot of the weapon's class; the game sets it with the weapon it equips.</summary>
-    public SoundId ShotSound { get; set; } = SoundId.RifleShot;
+    public SoundRecipe ShotSound { get; set; } = CombatSounds.RifleShot;
 
     public float ShotVolume { get; set; } = 1f;
 
@@ -30,7 +30,7 @@ public sealed class GunEffects : Behaviour
     public bool ShowsTracers { get; set; } = true;
 
     /// <summary>The click of a trigger on an empty gun: the kit has no event for it, so the controller calls this.</summary>
-    public void EmptyClick() => Play(SoundId.EmptyClick, 0.8f);
+    public void EmptyClick() => Play(CombatSounds.EmptyClick, 0.8f);
 
     internal void ShowArrival(Projectile projectile)
     {
@@ -69,7 +69,7 @@ public sealed class GunEffects : Behaviour
         var reloading = _gun is { IsReloading: true };
         if (reloading && !_wasReloading)
         {
-            Play(SoundId.Reload, 0.9f);
+            Play(CombatSounds.Reload, 0.9f);
         }
 
         _wasReloading = reloading;
@@ -95,7 +95,7 @@ public sealed class GunEffects : Behaviour
         Play(ShotSound, ShotVolume);
     }
 
-    private void Play(SoundId id, float volume)
+    private void Play(SoundRecipe sound, float volume)
     {
         var effects = Effects.For(Engine);
         var bank = effects.Sounds;
@@ -106,11 +106,11 @@ public sealed class GunEffects : Behaviour
 
         if (_audio is { IsActiveAndEnabled: true })
         {
-            _audio.PlayOneShot(bank.Get(id), volume);
+            _audio.PlayOneShot(bank.Get(sound), volume);
         }
         else
         {
-            effects.PlaySound(id, volume);
+            effects.PlaySound(sound, volume);
         }
     }
 }

@@ -85,22 +85,22 @@ public sealed class AmmoDisplay : UiBehaviour
     {
         var rect = UiFactory.CreateRect(parent, name, size);
         var display = rect.GameObject.AddComponent<AmmoDisplay>();
-        var panel = UiFactory.CreatePanel(rect, WidgetPalette.Panel, Sprites.Panel(WidgetPalette.PanelEdge, 12f), "Background");
+        var panel = UiFactory.CreatePanel(rect, Palette.Panel, Sprites.Panel(Palette.PanelEdge, 12f), "Background");
         panel.RaycastTarget = false;
 
-        var ammo = UiFactory.CreateText(rect, "", MathF.Min(48f, size.Y - 24f), WidgetPalette.Text, TextAnchor.MiddleRight, "Numbers");
+        var ammo = UiFactory.CreateText(rect, "", MathF.Min(Palette.HeadingSize, size.Y - 24f), Palette.Text, TextAnchor.MiddleRight, "Numbers");
         ammo.RectTransform.Stretch(24f);
         display.AmmoText = ammo;
 
         var ringSize = size.Y - 24f;
-        var ring = UiFactory.CreateImage(rect, Sprites.Circle, WidgetPalette.Accent, new Vector2(ringSize, ringSize), "Reload Ring");
+        var ring = UiFactory.CreateImage(rect, Sprites.Circle, Palette.Accent, new Vector2(ringSize, ringSize), "Reload Ring");
         ring.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(ringSize, ringSize));
         ring.RaycastTarget = false;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         display.ReloadRing = ring;
 
-        var label = UiFactory.CreateText(rect, "Reloading", 26f, WidgetPalette.SecondaryText, TextAnchor.MiddleLeft, "Reload Label");
+        var label = UiFactory.CreateText(rect, "Reloading", Palette.SmallSize, Palette.TextSecondary, TextAnchor.MiddleLeft, "Reload Label");
         label.RectTransform.Stretch(12f);
         label.RectTransform.AnchoredPosition = new Vector2(ringSize + 12f, 0f);
         display.ReloadText = label;
@@ -146,7 +146,7 @@ public sealed class AmmoDisplay : UiBehaviour
         {
             AmmoText.Value = gun == null ? "-- / --" : clip.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
             var low = gun != null && clip <= gun.ClipSize * LowClipShare;
-            AmmoText.Color = low ? WidgetPalette.Accent : WidgetPalette.Text;
+            AmmoText.Color = low ? Palette.Accent : Palette.Text;
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed class Crosshair : Graphic
     public Crosshair()
     {
         RaycastTarget = false;
-        Color = WidgetPalette.Text;
+        Color = Palette.Text;
     }
 
     /// <summary>The controller whose shots open the crosshair; when unset, the one the main camera follows.</summary>
@@ -71,7 +71,7 @@ public sealed class Crosshair : Graphic
 
     public float StrokeWidth { get; set; } = 3f;
 
-    public Color HitMarkerColor { get; set; } = WidgetPalette.Danger;
+    public Color HitMarkerColor { get; set; } = Palette.Danger;
 
     /// <summary>The gap from the centre to the strokes now, in reference units.</summary>
     public float CurrentGap => RestingGap + SpreadGap * _spread;

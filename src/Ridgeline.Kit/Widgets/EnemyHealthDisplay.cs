@@ -61,22 +61,22 @@ public sealed class EnemyHealthDisplay : UiBehaviour
     {
         var rect = UiFactory.CreateRect(parent, name, size);
         var display = rect.GameObject.AddComponent<EnemyHealthDisplay>();
-        var panel = UiFactory.CreatePanel(rect, WidgetPalette.Panel, Sprites.Panel(WidgetPalette.PanelEdge, 12f), "Panel");
+        var panel = UiFactory.CreatePanel(rect, Palette.Panel, Sprites.Panel(Palette.PanelEdge, 12f), "Panel");
         panel.RaycastTarget = false;
         display.Panel = panel.GameObject;
 
-        var label = UiFactory.CreateText(panel.Transform, "", 26f, WidgetPalette.Text, TextAnchor.UpperCenter, "Name");
+        var label = UiFactory.CreateText(panel.Transform, "", Palette.SmallSize, Palette.Text, TextAnchor.UpperCenter, "Name");
         label.RectTransform.Stretch(8f);
         display.NameText = label;
 
-        var track = UiFactory.CreateImage(panel.Transform, Sprites.RoundedRect(4f), WidgetPalette.Track, Vector2.Zero, "Track");
+        var track = UiFactory.CreateImage(panel.Transform, Sprites.RoundedRect(4f), Palette.Track, Vector2.Zero, "Track");
         track.RaycastTarget = false;
         track.RectTransform.SetAnchors(0f, 0f, 1f, 0f);
         track.RectTransform.Pivot = new Vector2(0.5f, 0f);
         track.RectTransform.SizeDelta = new Vector2(-24f, 14f);
         track.RectTransform.AnchoredPosition = new Vector2(0f, 12f);
 
-        var fill = UiFactory.CreateImage(track.Transform, Sprites.RoundedRect(4f), WidgetPalette.Danger, Vector2.Zero, "Fill");
+        var fill = UiFactory.CreateImage(track.Transform, Sprites.RoundedRect(4f), Palette.Danger, Vector2.Zero, "Fill");
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;

@@ -48,9 +48,9 @@ public sealed class HealthBar : UiBehaviour
     public Text? PercentText { get; set; }
 
     /// <summary>The fill's colour at or below <see cref="LowFraction"/>; above it the fill keeps <see cref="FillColor"/>.</summary>
-    public Color LowColor { get; set; } = WidgetPalette.Danger;
+    public Color LowColor { get; set; } = Palette.Danger;
 
-    public Color FillColor { get; set; } = WidgetPalette.Success;
+    public Color FillColor { get; set; } = Palette.Success;
 
     public float LowFraction { get; set; } = 0.3f;
 
@@ -75,11 +75,11 @@ public sealed class HealthBar : UiBehaviour
     {
         var rect = UiFactory.CreateRect(parent, name, size);
         var bar = rect.GameObject.AddComponent<HealthBar>();
-        var panel = UiFactory.CreatePanel(rect, WidgetPalette.Panel, Sprites.Panel(WidgetPalette.PanelEdge, 12f), "Background");
+        var panel = UiFactory.CreatePanel(rect, Palette.Panel, Sprites.Panel(Palette.PanelEdge, 12f), "Background");
         panel.RaycastTarget = false;
 
         var textWidth = withPercent ? size.Y * 2.4f : 0f;
-        var track = UiFactory.CreateImage(rect, Sprites.RoundedRect(6f), WidgetPalette.Track, Vector2.Zero, "Track");
+        var track = UiFactory.CreateImage(rect, Sprites.RoundedRect(6f), Palette.Track, Vector2.Zero, "Track");
         track.RaycastTarget = false;
         track.RectTransform.Stretch(12f);
         track.RectTransform.SizeDelta = new Vector2(-24f - textWidth, -24f);
@@ -95,7 +95,7 @@ public sealed class HealthBar : UiBehaviour
 
         if (withPercent)
         {
-            var text = UiFactory.CreateText(rect, "", MathF.Min(34f, size.Y - 16f), WidgetPalette.Text, TextAnchor.MiddleRight, "Percent");
+            var text = UiFactory.CreateText(rect, "", MathF.Min(Palette.BodySize, size.Y - 16f), Palette.Text, TextAnchor.MiddleRight, "Percent");
             text.RectTransform.Stretch(12f);
             bar.PercentText = text;
         }

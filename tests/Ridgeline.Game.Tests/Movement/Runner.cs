@@ -28,21 +28,23 @@ internal sealed class Runner(GameObject character, PlayerAutoMovement? player, C
         set => Character.Transform.Position = value;
     }
 
+    /// <summary>Whichever twin moves the character: what they share is read through it.</summary>
+    public AutoMovement Movement => (AutoMovement?)PlayerMovement ?? CivilianMovement!;
+
     /// <summary>The mode as its number: 0 none, 1 in direction, 2 to position.</summary>
-    public int Mode => PlayerMovement != null ? (int)PlayerMovement.CurrentMode : (int)CivilianMovement!.CurrentMode;
+    public int Mode => (int)Movement.CurrentMode;
 
-    public float Speed => PlayerMovement?.Speed ?? CivilianMovement!.Speed;
+    public float Speed => Movement.Speed;
 
-    public NavMeshPath? Path => PlayerMovement != null ? PlayerMovement.Path : CivilianMovement!.Path;
+    public NavMeshPath? Path => Movement.Path;
 
-    public int PathLength => PlayerMovement?.PathLength ?? CivilianMovement!.PathLength;
+    public int PathLength => Movement.PathLength;
 
-    public int CurrentPathIndex => PlayerMovement?.CurrentPathIndex ?? CivilianMovement!.CurrentPathIndex;
+    public int CurrentPathIndex => Movement.CurrentPathIndex;
 
-    public Vector3[] PathPoints =>
-        PlayerMovement != null ? PlayerMovement.PathPoints.ToArray() : CivilianMovement!.PathPoints.ToArray();
+    public Vector3[] PathPoints => Movement.PathPoints.ToArray();
 
-    public int RecomputeCount => PlayerMovement?.RecomputeCount ?? CivilianMovement!.RecomputeCount;
+    public int RecomputeCount => Movement.RecomputeCount;
 
     public Transform? Target => PlayerMovement != null ? PlayerMovement.Target : CivilianMovement!._target;
 
@@ -62,27 +64,7 @@ internal sealed class Runner(GameObject character, PlayerAutoMovement? player, C
         }
     }
 
-    public void ToSprintTo(Vector3 destination)
-    {
-        if (PlayerMovement != null)
-        {
-            PlayerMovement.ToSprintTo(destination);
-        }
-        else
-        {
-            CivilianMovement!.ToSprintTo(destination);
-        }
-    }
+    public void ToSprintTo(Vector3 destination) => Movement.ToSprintTo(destination);
 
-    public void ToSprintInDirection(Vector3 direction)
-    {
-        if (PlayerMovement != null)
-        {
-            PlayerMovement.ToSprintInDirection(direction);
-        }
-        else
-        {
-            CivilianMovement!.ToSprintInDirection(direction);
-        }
-    }
+    public void ToSprintInDirection(Vector3 direction) => Movement.ToSprintInDirection(direction);
 }

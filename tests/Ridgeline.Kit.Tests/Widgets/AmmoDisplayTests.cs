@@ -49,6 +49,6 @@ public sealed class AmmoDisplayTests
         rig.Gun.Clip = 1;
         rig.Kit.Frames(1);
         Assert.Equal("1 / 10", ammo.AmmoText.Value);
-        Assert.Equal(WidgetPalette.Accent, ammo.AmmoText.Color);
+        Assert.Equal(Palette.Accent, ammo.AmmoText.Color);
     }
 }

@@ -28,13 +28,13 @@ public sealed class HealthBarTests
         Assert.Equal(new[] { 1f, 0.75f }, reports);
         Assert.Equal(0.75f, bar.Fill!.FillAmount);
         Assert.Equal("75%", bar.PercentText.Value);
-        Assert.Equal(WidgetPalette.Success, bar.Fill.Color);
+        Assert.Equal(Palette.Success, bar.Fill.Color);
 
         player.GetComponent<CharacterHealth>()!.TakeDamage(150f, false, Vector3.Zero, Vector3.UnitZ, null);
         kit.Frames(1);
         Assert.Equal(0f, bar.Value);
         Assert.Equal("00%", bar.PercentText.Value);
-        Assert.Equal(WidgetPalette.Danger, bar.Fill.Color);
+        Assert.Equal(Palette.Danger, bar.Fill.Color);
 
         player.GetComponent<CharacterHealth>()!.Revive();
         kit.Frames(1);

@@ -1,4 +1,4 @@
-namespace Ridgeline.Engine.Audio;
+namespace Ridgeline.Kit.Looks;
 
 /// <summary>
 /// The character of one weapon class's shot, as layers: a noise crack (band and decay), a falling sine thump,

@@ -1,0 +1,97 @@
+using Ridgeline.Engine.Audio;
+using Ridgeline.Kit.Looks;
+
+namespace Ridgeline.Kit.Tests.Looks;
+
+public sealed class CombatSoundsTests
+{
+    private static readonly SoundBank High = new(Synth.HighRate);
+    private static readonly SoundBank Low = new(Synth.LowRate);
+
+    public static TheoryData<string, int> EverySound()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var sound in CombatSounds.All)
+        {
+            data.Add(sound.Name, Synth.HighRate);
+            data.Add(sound.Name, Synth.LowRate);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySound))]
+    public void Every_sound_is_audible_within_full_scale_the_same_every_time_and_free_of_clicks(string name, int rate)
+    {
+        var sound = CombatSounds.All.Single(s => s.Name == name);
+        var clip = (rate == Synth.HighRate ? High : Low).Get(sound);
+
+        Assert.InRange(clip.Length, 0.03f, 30f);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
+        Assert.True(Rms(clip.Samples) > 0.02f, $"{name} is nearly silent");
+        Assert.True(Math.Abs(clip.Samples[0]) < 0.01f, $"{name} starts at {clip.Samples[0]}");
+        Assert.True(Math.Abs(clip.Samples[^1]) < 1e-4f, $"{name} ends at {clip.Samples[^1]}");
+        Assert.Equal(clip.Samples, new SoundBank(rate).Get(sound).Samples);
+    }
+
+    [Fact]
+    public void Gunshots_hit_at_once_and_heavier_weapons_ring_longer()
+    {
+        foreach (var shot in CombatSounds.Gunshots)
+        {
+            Assert.True(PeakTime(High.Get(shot)) < 0.01f, $"{shot} peaks at {PeakTime(High.Get(shot))} s");
+        }
+
+        Assert.True(High.Get(CombatSounds.SmgShot).Length < High.Get(CombatSounds.PistolShot).Length);
+        Assert.True(High.Get(CombatSounds.PistolShot).Length < High.Get(CombatSounds.RifleShot).Length);
+        Assert.True(High.Get(CombatSounds.RifleShot).Length < High.Get(CombatSounds.SniperShot).Length);
+    }
+
+    [Fact]
+    public void The_explosion_is_long_and_mostly_low_rumble_while_the_empty_click_is_short_and_bright()
+    {
+        var explosion = High.Get(CombatSounds.Explosion);
+        Assert.True(explosion.Length >= 2f);
+        Assert.True(LowShare(explosion) > 0.5f, $"explosion low share {LowShare(explosion)}");
+
+        var click = High.Get(CombatSounds.EmptyClick);
+        Assert.True(click.Length <= 0.15f, $"the empty click lasts {click.Length} s");
+        Assert.True(LowShare(click) < 0.05f, $"empty click low share {LowShare(click)}");
+    }
+
+    [Fact]
+    public void Footsteps_and_impacts_do_not_repeat_exactly()
+    {
+        foreach (var sound in new[] { CombatSounds.Footstep, CombatSounds.BulletImpact })
+        {
+            Assert.NotEqual(Low.Get(sound).Samples, Low.Get(sound, 1).Samples);
+        }
+    }
+
+    private static float PeakTime(AudioClip clip)
+    {
+        var index = 0;
+        for (var i = 0; i < clip.Samples.Length; i++)
+        {
+            if (Math.Abs(clip.Samples[i]) > Math.Abs(clip.Samples[index]))
+            {
+                index = i;
+            }
+        }
+
+        return index / (float)clip.SampleRate;
+    }
+
+    /// <summary>Share of the energy below about 200 Hz.</summary>
+    private static float LowShare(AudioClip clip)
+    {
+        var low = (float[])clip.Samples.Clone();
+        Synth.LowPass(low, clip.SampleRate, 200f, passes: 2);
+        return (float)(Energy(low) / Energy(clip.Samples));
+    }
+
+    private static double Energy(float[] samples) => samples.Sum(s => (double)s * s);
+
+    private static float Rms(float[] samples) => (float)Math.Sqrt(Energy(samples) / samples.Length);
+}
