@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Ridgeline.Engine.Core;
 using Ridgeline.Kit.Looks;
 
 namespace Ridgeline.Game.Content;
@@ -15,10 +17,10 @@ internal static partial class JsonProblems
         var entry = (e.Path ?? "$").TrimStart('$').TrimStart('.');
         var line = e.LineNumber is { } l ? l + 1 : (long?)null;
         var position = e.BytePositionInLine is { } p ? p + 1 : (long?)null;
-        return new ContentProblem(file, entry, Reason(e.Message), line, position);
+        return new ContentProblem(file, entry, Reason(e.Message, entry), line, position);
     }
 
-    private static string Reason(string message)
+    private static string Reason(string message, string entry)
     {
         // The serializer appends where it was; the problem says that on its own.
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
@@ -40,7 +42,7 @@ internal static partial class JsonProblems
         var conversion = Conversion().Match(reason);
         if (conversion.Success)
         {
-            return "wants " + Wanted(conversion.Groups["type"].Value);
+            return "wants " + Wanted(ValueType(conversion.Groups["type"].Value, entry));
         }
 
         if (reason.StartsWith("Expected depth to be zero", StringComparison.Ordinal) || reason.Contains("reached end of data", StringComparison.Ordinal))
@@ -51,20 +53,44 @@ internal static partial class JsonProblems
         return reason.Replace("Ridgeline.Game.Content.", "", StringComparison.Ordinal);
     }
 
-    private static string Wanted(string type) => type switch
+    /// <summary>
+    /// The type the entry wanted. The serializer names either that type or, for a record's member, the record:
+    /// then the member's own type is looked up in the generated metadata by the entry's last key.
+    /// </summary>
+    private static Type? ValueType(string named, string entry)
     {
-        "System.Single" or "System.Double" or "System.Nullable`1[System.Single]" => "a number",
-        "System.Int32" => "a whole number",
-        "System.String" => "text in quotes",
-        "System.Boolean" => "true or false",
-        "Ridgeline.Game.Content.PropKind" => "one of " + Names<PropKind>(),
-        "Ridgeline.Kit.Looks.BuildingTone" => "one of " + Names<BuildingTone>(),
-        _ when type.StartsWith("System.Collections", StringComparison.Ordinal) => "a list in [ ]",
-        _ => "an object in { }",
-    };
+        var type = Type.GetType(named) ?? typeof(JsonProblems).Assembly.GetType(named) ?? typeof(BuildingTone).Assembly.GetType(named);
+        var key = entry[(entry.LastIndexOf('.') + 1)..];
+        if (type == null || key.Length == 0 || key.EndsWith(']'))
+        {
+            return type;
+        }
 
-    private static string Names<T>()
-        where T : struct, Enum => string.Join(", ", Enum.GetNames<T>().Select(n => "\"" + char.ToLowerInvariant(n[0]) + n[1..] + "\""));
+        var info = ContentJsonContext.Default.GetTypeInfo(type);
+        var member = info?.Properties.FirstOrDefault(p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase));
+        return member?.PropertyType ?? type;
+    }
+
+    private static string Wanted(Type? type)
+    {
+        type = type == null ? null : Nullable.GetUnderlyingType(type) ?? type;
+        if (type != null && type.IsEnum)
+        {
+            return "one of " + string.Join(", ", Enum.GetNames(type).Select(n => "\"" + char.ToLowerInvariant(n[0]) + n[1..] + "\""));
+        }
+
+        return type switch
+        {
+            _ when type == typeof(float) || type == typeof(double) => "a number",
+            _ when type == typeof(int) => "a whole number",
+            _ when type == typeof(string) => "text in quotes",
+            _ when type == typeof(bool) => "true or false",
+            _ when type == typeof(Vector3) => "[x, y, z]: three numbers",
+            _ when type == typeof(Color) => "a colour \"#RRGGBB\" or \"#RRGGBBAA\"",
+            _ when type != null && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(IReadOnlyList<>) => "a list in [ ]",
+            _ => "an object in { }",
+        };
+    }
 
     [GeneratedRegex("missing required properties including: (?<names>.*)$")]
     private static partial Regex MissingRequired();
