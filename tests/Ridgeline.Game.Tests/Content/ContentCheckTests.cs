@@ -29,6 +29,7 @@ public class ContentCheckTests
     [InlineData(Enemies, "\"weapon\": \"enemy-rifle\"", "\"weapon\": \"pistol\"", Enemies, "kinds[0].weapon", "no weapon 'pistol'")]
     // Values the serializer takes but the game cannot use.
     [InlineData(Enemies, "\"accuracy\": 0.35", "\"accuracy\": 1.35", Enemies, "kinds[0].accuracy", "between 0 and 1")]
+    [InlineData(Enemies, "\"kinds\": [", "\"kinds\": [ { \"id\": \"regular\", \"health\": 1, \"accuracy\": 1, \"reaction\": 0, \"burst\": { \"size\": 1, \"pause\": 0 }, \"weapon\": \"rifle\" },", Enemies, "kinds[2].id", "the id 'regular' is given twice")]
     [InlineData(Range, "\"facing\": [0, 0, 1]", "\"facing\": [0, 0, 0]", Range, "stages[0].wave.facing", "[0, 0, 0]")]
     [InlineData(Range, "\"at\": [-5, 0, -12]", "\"at\": [-5, 0, -120]", Range, "stages[0].wave.enemies[0].at", "off the walkable ground")]
     [InlineData(Range, "\"size\": [6, 7, 9], ", "", Range, "props[12].size", "a building needs its size")]
