@@ -3,6 +3,7 @@ using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content;
 using Ridgeline.Game.Range;
 using Ridgeline.Kit.AI;
 using Ridgeline.Kit.Looks;
@@ -94,7 +95,7 @@ public static class KitBench
         using var engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
         engine.Screen.Width = 1280;
         engine.Screen.Height = 720;
-        engine.Scenes.Register(RangeScene.Name, RangeScene.BuildIndex, _ => RangeScene.Build(engine));
+        engine.Scenes.Register(RangeScene.Name, RangeScene.BuildIndex, _ => RangeScene.Build(engine, GameContent.LoadShipped()));
         engine.Scenes.LoadScene(RangeScene.Name);
         for (var i = 0; i < 30; i++)
         {

@@ -1,5 +1,6 @@
 using Ridgeline.Desktop.CommandLine;
 using Ridgeline.Desktop.Host;
+using Ridgeline.Game.Content;
 
 namespace Ridgeline.Desktop;
 
@@ -31,7 +32,20 @@ public static class Program
             return 1;
         }
 
-        var session = GameSession.Create(options, out var error);
+        GameSession? session;
+        string? error;
+        try
+        {
+            session = GameSession.Create(options, out error);
+        }
+        catch (ContentException e)
+        {
+            // Whoever edited a content file needs the file and the entry, not where in the code it was found.
+            Console.Error.WriteLine("ridgeline: the game's content cannot be loaded:");
+            Console.Error.WriteLine(e.Message);
+            return GameSession.ContentExitCode;
+        }
+
         if (session == null)
         {
             Console.Error.WriteLine($"ridgeline: {error}");

@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Game.Content;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.Scenes;
 using Ridgeline.Game.Services;
@@ -11,7 +12,7 @@ namespace Ridgeline.Game.Tests;
 /// <summary>A headless engine with the game installed, its class-level state reset, and 60 fps frames.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(AdSettings? adSettings = null)
+    public GameFixture(AdSettings? adSettings = null, GameContent? content = null)
     {
         GameConstantLocal.ResetAll();
         SceneManagerLocal.ResetForTests();
@@ -19,7 +20,7 @@ internal sealed class GameFixture : IDisposable
         Engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
         Engine.Screen.Width = 1920;
         Engine.Screen.Height = 1080;
-        Services = GameBootstrap.Install(Engine, adSettings: adSettings ?? new AdSettings { LoadDelaySeconds = 0.1f });
+        Services = GameBootstrap.Install(Engine, adSettings: adSettings ?? new AdSettings { LoadDelaySeconds = 0.1f }, content: content);
     }
 
     public GameEngine Engine { get; }

@@ -15,12 +15,14 @@ public static class CommandLineParser
     private const int MaximumSide = 16384;
 
     public const string Usage =
-        "usage: ridgeline [--data-dir DIR] [--size WxH] [--fullscreen] [--scene NAME] [--frames N [--screenshot FILE]] " +
+        "usage: ridgeline [--data-dir DIR] [--content-dir DIR] [--size WxH] [--fullscreen] [--scene NAME] [--frames N [--screenshot FILE]] " +
         "[--headless] [--bench N] [--help]";
 
     public const string Help =
         Usage + "\n\n" +
         "  --data-dir DIR     keep preferences and the log in DIR instead of the user's data folder\n" +
+        "  --content-dir DIR  read the game's content (weapons, enemies, maps) from DIR instead of the\n" +
+        "                     content folder beside the program\n" +
         "  --size WxH         window size in pixels (default 1280x720)\n" +
         "  --fullscreen       start in borderless fullscreen (F11 toggles it while running)\n" +
         "  --scene NAME       start in the named scene instead of the splash screen (development)\n" +
@@ -93,6 +95,14 @@ public static class CommandLineParser
                     }
 
                     options = options with { DataDir = value };
+                    break;
+                case "--content-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        return ParseResult.Failure("option '--content-dir' needs a folder");
+                    }
+
+                    options = options with { ContentDir = value };
                     break;
                 case "--scene":
                     if (string.IsNullOrWhiteSpace(value))
@@ -169,7 +179,7 @@ public static class CommandLineParser
     private static bool IsKnown(string arg) => arg is "--help" or "--fullscreen" or "--headless" || TakesValue(arg);
 
     private static bool TakesValue(string arg) =>
-        arg is "--data-dir" or "--size" or "--scene" or "--frames" or "--screenshot" or "--bench";
+        arg is "--data-dir" or "--content-dir" or "--size" or "--scene" or "--frames" or "--screenshot" or "--bench";
 
     private static bool TryParseCount(string text, out int count) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count > 0;

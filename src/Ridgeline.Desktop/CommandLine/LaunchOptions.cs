@@ -8,6 +8,9 @@ public sealed record LaunchOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>A content folder to read instead of the one beside the program (modding, tests).</summary>
+    public string? ContentDir { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -17,6 +17,9 @@ public sealed class GameSession : IDisposable
 
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>The exit code when the game's content cannot be loaded.</summary>
+    public const int ContentExitCode = 3;
+
     private GameSession(GameEngine engine, DebugLog log, string dataFolder, GameServices services)
     {
         Services = services;
@@ -39,8 +42,11 @@ public sealed class GameSession : IDisposable
     /// build list (a wrong --scene is the player's mistake, not a crash). <paramref name="registerMore"/> adds
     /// scenes of a tool's own after the game's.
     /// </summary>
+    /// <exception cref="ContentException">The content folder is missing a file or a file is broken.</exception>
     public static GameSession? Create(LaunchOptions options, out string? error, Action<GameEngine>? registerMore = null)
     {
+        // First, before any file is touched: a broken content file stops the game before it starts.
+        var content = GameContent.Load(options.ContentDir ?? GameContent.ShippedFolder);
         var dataFolder = PreferencesPaths.DataFolder(options.DataDir);
         var log = new DebugLog();
         try
@@ -66,7 +72,7 @@ public sealed class GameSession : IDisposable
         engine.Screen.Height = options.Height;
         engine.Screen.Fullscreen = options.Fullscreen;
         var settings = GameSettings.Load(Path.Combine(dataFolder, SettingsFileName), log.LogError);
-        var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName));
+        var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName), content: content);
         EmptyScene.Register(engine);
         registerMore?.Invoke(engine);
 

@@ -7,15 +7,13 @@ namespace Ridgeline.Game.Content;
 /// Identifiers and keys the game talks to the outside world with. The defaults ship in content/settings.json;
 /// a settings.json in the player's data folder overrides any of them.
 /// </summary>
+/// <remarks>
+/// Unlike the content files, a key this version does not know is passed over: an override written for another
+/// version of the game must not stop this one from starting.
+/// </remarks>
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Skip)]
 public sealed class GameSettings
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The ad network's application key: 9 lowercase hexadecimal characters.</summary>
     [JsonPropertyName("adAppKey")]
     public string AdAppKey { get; set; } = "";
@@ -67,7 +65,7 @@ public sealed class GameSettings
     {
         try
         {
-            return JsonSerializer.Deserialize<GameSettings>(stream, Options) ?? throw new InvalidDataException($"{what} is empty.");
+            return JsonSerializer.Deserialize(stream, ContentJsonContext.Default.GameSettings) ?? throw new InvalidDataException($"{what} is empty.");
         }
         catch (JsonException e)
         {

@@ -16,11 +16,13 @@ public static class GameBootstrap
 
     /// <summary>
     /// Creates the ad service and its manager, the notification service (notifications kept in <paramref name="notificationsPath"/>, or
-    /// in memory when null), applies the settings, and registers every scene of the build list.
+    /// in memory when null), applies the settings, and registers every scene of the build list; the scenes build from
+    /// <paramref name="content"/>, or from the content shipped beside the program when null.
     /// </summary>
-    public static GameServices Install(GameEngine engine, GameSettings? settings = null, AdSettings? adSettings = null, string? notificationsPath = null)
+    public static GameServices Install(GameEngine engine, GameSettings? settings = null, AdSettings? adSettings = null, string? notificationsPath = null, GameContent? content = null)
     {
         settings ??= GameSettings.Defaults();
+        content ??= GameContent.LoadShipped();
         engine.App.Identifier = settings.ApplicationIdentifier;
 
         adSettings ??= new AdSettings();
@@ -55,7 +57,7 @@ public static class GameBootstrap
             }
         }
 
-        Range.RangeScene.Register(engine);
+        Range.RangeScene.Register(engine, content);
         return new GameServices(ads, notifications, settings);
     }
 }

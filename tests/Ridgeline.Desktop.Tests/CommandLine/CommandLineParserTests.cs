@@ -19,11 +19,12 @@ public class CommandLineParserTests
     public void EveryOptionIsRead()
     {
         var result = CommandLineParser.Parse(
-            ["--data-dir", "/tmp/r", "--size", "800x600", "--fullscreen", "--scene", "Empty", "--frames", "30", "--screenshot", "out/a.png"]);
+            ["--data-dir", "/tmp/r", "--content-dir", "/tmp/c", "--size", "800x600", "--fullscreen", "--scene", "Empty", "--frames", "30", "--screenshot", "out/a.png"]);
 
         Assert.True(result.Ok, result.Error);
         var options = result.Options!;
         Assert.Equal("/tmp/r", options.DataDir);
+        Assert.Equal("/tmp/c", options.ContentDir);
         Assert.Equal(800, options.Width);
         Assert.Equal(600, options.Height);
         Assert.True(options.Fullscreen);
@@ -75,6 +76,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--bench", "1.5" }, "--bench")]
     [InlineData(new[] { "--data-dir" }, "--data-dir")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir")]
+    [InlineData(new[] { "--content-dir" }, "--content-dir")]
     [InlineData(new[] { "--scene", " " }, "--scene")]
     [InlineData(new[] { "--headless=yes" }, "--headless")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "--frames")]

@@ -74,12 +74,38 @@ public partial class ProgramTests
     }
 
     [Fact]
+    public void ATruncatedContentFileStopsTheGameNamingTheFileAndTheEntryWithoutAStackTrace()
+    {
+        using var data = new TempFolder();
+        using var content = new TempFolder();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var map = Path.Combine(content.Path, "maps", "range.json");
+        var text = File.ReadAllText(map);
+        File.WriteAllText(map, text[..(text.IndexOf("\"stages\"", StringComparison.Ordinal) + 40)]);
+
+        var outcome = ProgramRunner.Run(["--headless", "--scene", "Range", "--frames", "2", "--content-dir", content.Path, "--data-dir", data.Path], Quick);
+
+        Assert.Equal(GameSession.ContentExitCode, outcome.ExitCode);
+        Assert.Matches($@"{Regex.Escape(content.Path)}/maps/range\.json: line \d+, position \d+: stages\[0\]\S*: the file ends too early", outcome.StandardError);
+        Assert.DoesNotContain("   at ", outcome.StandardError);
+        Assert.DoesNotContain("Exception", outcome.StandardError);
+        Assert.False(File.Exists(data.File("prefs.db")), "the game started before its content was checked");
+    }
+
+    [Fact]
     public void HelpPrintsTheOptionsAndExitsZero()
     {
         var outcome = ProgramRunner.Run(["--help"], Quick);
 
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--scene", "--frames", "--screenshot", "--headless", "--bench" })
+        foreach (var option in new[] { "--data-dir", "--content-dir", "--size", "--fullscreen", "--scene", "--frames", "--screenshot", "--headless", "--bench" })
         {
             Assert.Contains(option, outcome.StandardOutput);
         }
