@@ -103,16 +103,16 @@ public static class RangeScene
         enemyHealth.SetMotor(player.Motor);
         enemyHealth.Camera = follow;
 
-        director.WaveText = Label(canvas.Transform, "", Theme.Body, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 60f));
+        director.WaveText = Label(canvas.Transform, "", Palette.BodySize, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 60f));
         var killsPanel = Backing(canvas.Transform, new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(220f, 60f), 0f);
-        director.KillsText = UiFactory.CreateText(killsPanel, "", Theme.Body, Theme.Text, TextAnchor.MiddleCenter, "Kills");
+        director.KillsText = UiFactory.CreateText(killsPanel, "", Palette.BodySize, Palette.Text, TextAnchor.MiddleCenter, "Kills");
         var medicPanel = Backing(canvas.Transform, new Vector2(0f, 0f), new Vector2(48f, 104f), new Vector2(200f, 48f), 0f);
-        director.MedicText = UiFactory.CreateText(medicPanel, "", Theme.Small, Theme.Text, TextAnchor.MiddleCenter, "Medic");
-        var status = Label(canvas.Transform, "", Theme.Heading, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(1400f, 90f));
+        director.MedicText = UiFactory.CreateText(medicPanel, "", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Medic");
+        var status = Label(canvas.Transform, "", Palette.HeadingSize, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(1400f, 90f));
         status.GameObject.SetActive(false);
         director.StatusText = status;
         var hint = Backing(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1000f, 48f), 0.5f);
-        UiFactory.CreateText(hint, "Click to aim with the mouse  ·  Esc frees the pointer  ·  N next cover", Theme.Small, Theme.Text, TextAnchor.MiddleCenter, "Hint");
+        UiFactory.CreateText(hint, "Click to aim with the mouse  ·  Esc frees the pointer  ·  N next cover", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Hint");
 
         // Action buttons down the right edge, each showing its key.
         var actions = new (string Label, string Key, Action Click)[]
@@ -126,7 +126,7 @@ public static class RangeScene
         for (var i = 0; i < actions.Length; i++)
         {
             var (label, key, click) = actions[i];
-            var button = UiFactory.CreateButton(canvas.Transform, label, new Vector2(190f, 84f), Theme.Panel, Theme.Text, Theme.Small, click, key, label);
+            var button = UiFactory.CreateButton(canvas.Transform, label, new Vector2(190f, 84f), Palette.Panel, Palette.Text, Palette.SmallSize, click, key, label);
             button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 230f - i * 104f), new Vector2(190f, 84f));
         }
     }
@@ -134,7 +134,7 @@ public static class RangeScene
     /// <summary>A dark rounded panel for text that would not read against the sand.</summary>
     private static Transform Backing(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float pivotX)
     {
-        var panel = UiFactory.CreateImage(parent, Sprites.RoundedRect(12f), Theme.Panel.WithAlpha(0.75f), size, "Backing");
+        var panel = UiFactory.CreateImage(parent, Sprites.RoundedRect(12f), Palette.Panel.WithAlpha(0.75f), size, "Backing");
         panel.RectTransform.Place(anchor, new Vector2(pivotX, anchor.Y), position, size);
         panel.RaycastTarget = false;
         return panel.Transform;
@@ -142,7 +142,7 @@ public static class RangeScene
 
     private static Text Label(Transform parent, string text, float size, TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box, float pivotX = 0.5f)
     {
-        var label = UiFactory.CreateText(parent, text, size, Theme.Text, alignment, "Label");
+        var label = UiFactory.CreateText(parent, text, size, Palette.Text, alignment, "Label");
         label.RectTransform.Place(anchor, new Vector2(pivotX, anchor.Y), position, box);
         return label;
     }
