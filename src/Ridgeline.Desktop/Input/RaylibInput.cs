@@ -17,6 +17,7 @@ public sealed class RaylibInput
     private readonly StringBuilder _typed = new();
     private readonly List<RawInputEvent> _events = new();
     private bool _locked;
+    private bool _inBackground;
 
     /// <summary>Whether the last read took presses and releases as events (false: held state, once a frame).</summary>
     public bool ReadsEvents { get; private set; }
@@ -26,6 +27,14 @@ public sealed class RaylibInput
     {
         ApplyPointerLock(input.PointerLocked);
         ReadsEvents = GlfwEventHook.TryInstall();
+        if (_inBackground)
+        {
+            // What the window heard while the game was paused in the background (the click that brought it back)
+            // belongs to no frame of the game.
+            _inBackground = false;
+            GlfwEventHook.Discard();
+        }
+
         if (ReadsEvents)
         {
             ReadEvents(input);
@@ -107,6 +116,7 @@ public sealed class RaylibInput
     {
         input.ReleaseAll();
         GlfwEventHook.Discard();
+        _inBackground = true;
         ApplyPointerLock(false);
         // Characters typed into the queue before the focus went are dropped rather than delivered later.
         while (Raylib.GetCharPressed() != 0)
