@@ -1,6 +1,6 @@
 using Ridgeline.Desktop.Host;
 
-namespace Ridgeline.Desktop.Tests.Support;
+namespace Ridgeline.Desktop.Tests.Input;
 
 /// <summary>A test that opens a window and drives it with xdotool: skipped without a display or without the tool.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute
