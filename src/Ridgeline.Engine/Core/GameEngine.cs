@@ -62,7 +62,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Drawn over everything, outside any scene (see <see cref="IScreenOverlay"/>).</summary>
     public List<IScreenOverlay> Overlays { get; } = new();
 
-    /// <summary>True while an overlay covers the screen; the interface then ignores the pointer.</summary>
+    /// <summary>True while an overlay covers the screen; it then owns all the input (see <see cref="TickOverlays"/>).</summary>
     public bool OverlayCapturesPointer
     {
         get
@@ -98,11 +98,7 @@ public sealed class GameEngine : IDisposable
 
         Scenes.ProcessLoads();
         Input.Latch();
-        for (var i = 0; i < Overlays.Count; i++)
-        {
-            Overlays[i].Tick(Time.UnscaledDeltaTime, Input, Screen.Width, Screen.Height);
-        }
-
+        TickOverlays();
         Ui.ProcessInput();
         Audio.Update(Time.UnscaledDeltaTime);
         Lifecycle.RunStarts();
@@ -127,6 +123,25 @@ public sealed class GameEngine : IDisposable
 
         Lifecycle.RunDestroys();
         Time.FrameCount++;
+    }
+
+    /// <summary>
+    /// Overlays take the frame's input before the interface and the game, topmost (last drawn) first, and each
+    /// may consume what it used. One that covers the screen, before or after its turn, takes all that is left: a
+    /// press that closes an ad must not also reach the screen the ad was hiding.
+    /// </summary>
+    private void TickOverlays()
+    {
+        for (var i = Overlays.Count - 1; i >= 0; i--)
+        {
+            var overlay = Overlays[i];
+            var covered = overlay.CapturesPointer;
+            overlay.Tick(Time.UnscaledDeltaTime, Input, Screen.Width, Screen.Height);
+            if (covered || overlay.CapturesPointer)
+            {
+                Input.ConsumeAll();
+            }
+        }
     }
 
     /// <summary>Removes the object and its tree: after the delay in game time, at the end of that frame (0 = this frame).</summary>

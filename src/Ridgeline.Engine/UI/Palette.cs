@@ -48,4 +48,7 @@ public static class Palette
 
     /// <summary>Text keeps at least this far from a panel's edge.</summary>
     public const float TextMargin = 24f;
+
+    /// <summary>The near-black that full-screen overlays (the house ads) cover the game with.</summary>
+    public static readonly Color Backdrop = Color.FromHex("#10151B");
 }

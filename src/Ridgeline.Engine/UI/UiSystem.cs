@@ -13,8 +13,10 @@ namespace Ridgeline.Engine.UI;
 /// pointer-target graphic drawn under it is the one hit, and the nearest selectable at or above it handles the
 /// pointer. A press goes to that selectable if it is interactable (a press on anything else is swallowed); the
 /// selectable is then dragged every frame while the button is held, and clicked when the button is released over
-/// it again. Nothing is routed, and a press in progress is cancelled without a click, while a screen overlay
-/// captures the pointer or the game has locked the pointer (it is then hidden, so nothing is under it).
+/// it again. Presses and releases are taken as the events they were, in order and each at its own position, so a
+/// click made between two frames is not lost. Nothing is routed, and a press in progress is cancelled without a
+/// click, while something above (a screen overlay) has consumed the pointer or the game has locked the pointer
+/// (it is then hidden, so nothing is under it).
 /// Layout and hits use the engine's <see cref="Platform.ScreenInfo"/> size, so drawing and pointer always agree.
 /// </remarks>
 public sealed class UiSystem
@@ -102,7 +104,7 @@ public sealed class UiSystem
     internal void ProcessInput()
     {
         var input = _engine.Input;
-        if (_engine.OverlayCapturesPointer || input.PointerLocked)
+        if (input.PointerConsumed || input.PointerLocked)
         {
             PointerTarget = null;
             PointerOverUi = false;
@@ -111,36 +113,56 @@ public sealed class UiSystem
             return;
         }
 
-        var point = input.PointerPosition;
-        var hit = Raycast(point);
-        PointerTarget = hit;
-        PointerOverUi = hit != null;
-        var handler = hit != null ? HandlerOf(hit) : null;
-        if (handler != null && !handler.IsInteractable())
-        {
-            handler = null;
-        }
-
         if (_pressed != null && !_pressed.IsInteractable())
         {
             Release();
         }
 
+        // The frame's presses and releases in the order they happened, each where it happened, so a quick click
+        // that began and ended between two frames still clicks what it was over.
+        var events = input.PointerEvents;
+        var changed = false;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Button == PointerButton.Left)
+            {
+                changed = true;
+                Route(e);
+            }
+        }
+
+        var point = input.PointerPosition;
+        var handler = HandlerAt(point, out var hit);
+        PointerTarget = hit;
+        PointerOverUi = hit != null;
+
         // While a press is held only the pressed widget may look hovered.
         SetHovered(_pressed == null || handler == _pressed ? handler : null);
 
-        if (input.GetButtonDown(PointerButton.Left))
+        if (_pressed != null && !input.GetButton(PointerButton.Left))
         {
+            // Up without a release reaching the interface (it went to something above): no click.
+            Release();
+        }
+        else if (_pressed != null && !changed)
+        {
+            _pressed.PointerDrag(point);
+        }
+    }
+
+    private void Route(PointerEvent e)
+    {
+        var handler = HandlerAt(e.Position, out _);
+        if (e.Down)
+        {
+            Release();
             if (handler != null)
             {
                 _pressed = handler;
                 handler.IsPressed = true;
-                handler.PointerDown(point);
+                handler.PointerDown(e.Position);
             }
-        }
-        else if (_pressed != null && input.GetButton(PointerButton.Left))
-        {
-            _pressed.PointerDrag(point);
         }
         else if (_pressed != null)
         {
@@ -151,6 +173,14 @@ public sealed class UiSystem
                 released.PointerClick();
             }
         }
+    }
+
+    /// <summary>The interactable selectable that handles a press at <paramref name="point"/>, and the graphic hit there.</summary>
+    private Selectable? HandlerAt(Vector2 point, out Graphic? hit)
+    {
+        hit = Raycast(point);
+        var handler = hit != null ? HandlerOf(hit) : null;
+        return handler != null && handler.IsInteractable() ? handler : null;
     }
 
     /// <summary>The nearest enabled selectable at or above the graphic, within its interface tree.</summary>

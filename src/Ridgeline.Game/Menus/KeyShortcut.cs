@@ -4,7 +4,7 @@ using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Menus;
 
-/// <summary>Clicks a button when its key is pressed, so every badge on screen is true.</summary>
+/// <summary>Clicks a button when its key is pressed, so every badge on screen is true (a key an overlay took never reads as pressed here).</summary>
 public sealed class KeyShortcut : Behaviour
 {
     public Key Key;
@@ -12,7 +12,7 @@ public sealed class KeyShortcut : Behaviour
 
     protected override void Update()
     {
-        if (Target != null && Engine.Input.GetKeyDown(Key) && !Engine.OverlayCapturesPointer && Target.Interactable && Target.GameObject.ActiveInHierarchy)
+        if (Target != null && Engine.Input.GetKeyDown(Key) && Target.Interactable && Target.GameObject.ActiveInHierarchy)
         {
             Target.Click();
         }

@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using Ridgeline.Services.Drawing;
 
 namespace Ridgeline.Services.Ads;
@@ -18,8 +19,8 @@ internal readonly record struct AdLayout(float Scale, RectF Screen, RectF Panel,
 
     public static AdLayout FullScreen(int width, int height)
     {
-        var s = ServicePalette.ScaleFor(height);
-        var m = ServicePalette.TextMargin * s;
+        var s = OverlayScale.For(height);
+        var m = Palette.TextMargin * s;
         var screen = new RectF(0f, 0f, width, height);
         var close = new RectF(width - m - CloseWidth * s, m, CloseWidth * s, ButtonHeight * s);
 
@@ -38,7 +39,7 @@ internal readonly record struct AdLayout(float Scale, RectF Screen, RectF Panel,
 
     public static RectF Banner(BannerSize size, BannerPosition position, int width, int height)
     {
-        var s = ServicePalette.ScaleFor(height);
+        var s = OverlayScale.For(height);
         var (w, h) = size switch
         {
             BannerSize.Banner => (480f * s, 75f * s),

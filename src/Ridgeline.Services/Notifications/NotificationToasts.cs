@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using Ridgeline.Services.Drawing;
 
 namespace Ridgeline.Services.Notifications;
@@ -9,6 +10,7 @@ namespace Ridgeline.Services.Notifications;
 /// Delivered notifications as small slate cards at the top right, each for <see cref="ShowSeconds"/> of real time,
 /// at most <see cref="MaxVisible"/> at once with the rest waiting their turn. It also asks its owner for due
 /// notifications twice a second: the store is a database, and once a frame would be disk work for nothing.
+/// A press on a toast dismisses it and is the toast's alone: nothing beneath hears it.
 /// </summary>
 public sealed class NotificationToasts : IScreenOverlay
 {
@@ -27,7 +29,7 @@ public sealed class NotificationToasts : IScreenOverlay
 
     internal NotificationToasts(LocalNotifications owner) => _owner = owner;
 
-    /// <summary>Toasts never block the game's pointer.</summary>
+    /// <summary>Toasts cover only their own cards, never the whole screen.</summary>
     public bool CapturesPointer => false;
 
     /// <summary>The notifications on screen now, oldest first.</summary>
@@ -43,6 +45,19 @@ public sealed class NotificationToasts : IScreenOverlay
         {
             _sincePoll = 0f;
             _owner.DeliverDue();
+        }
+
+        if (input.TryGetButtonDown(PointerButton.Left, out var at))
+        {
+            for (var i = _visible.Count - 1; i >= 0; i--)
+            {
+                if (_visible[i].Card.Contains(at))
+                {
+                    input.ConsumePointer();
+                    _visible.RemoveAt(i);
+                    break;
+                }
+            }
         }
 
         for (var i = _visible.Count - 1; i >= 0; i--)
@@ -62,13 +77,13 @@ public sealed class NotificationToasts : IScreenOverlay
 
     public void Draw(IPainter2D painter)
     {
-        var s = ServicePalette.ScaleFor(painter.Height);
-        var m = ServicePalette.TextMargin * s;
+        var s = OverlayScale.For(painter.Height);
+        var m = Palette.TextMargin * s;
         var width = Math.Min(CardWidth * s, painter.Width - 2f * m);
         var x = painter.Width - m - width;
         var y = m;
-        var titleSize = ServicePalette.BodySize * s;
-        var bodySize = ServicePalette.SmallSize * s;
+        var titleSize = Palette.BodySize * s;
+        var bodySize = Palette.SmallSize * s;
         var stripe = 6f * s;
         var textX = x + stripe + m;
         var textWidth = Math.Max(1f, width - stripe - 2f * m);
@@ -82,18 +97,19 @@ public sealed class NotificationToasts : IScreenOverlay
             // Slides in from the right as it fades in, then fades out in place.
             var slide = toast.Age < FadeSeconds ? (1f - alpha) * 40f * s : 0f;
             var card = new RectF(x + slide, y, width, height);
-            var radius = ServicePalette.ButtonRadius * s;
-            painter.FillRoundedRect(card, radius, ServicePalette.Panel.WithAlpha(ServicePalette.Panel.A * alpha));
-            painter.StrokeRoundedRect(card, radius, Math.Max(1f, ServicePalette.EdgeWidth * s), ServicePalette.Edge.WithAlpha(alpha));
-            painter.FillRect(new RectF(card.X, card.Y + radius, stripe, height - 2f * radius), ServicePalette.Accent.WithAlpha(alpha));
+            toast.Card = card;
+            var radius = Palette.ButtonRadius * s;
+            painter.FillRoundedRect(card, radius, Palette.Panel.WithAlpha(Palette.Panel.A * alpha));
+            painter.StrokeRoundedRect(card, radius, Math.Max(1f, Palette.EdgeWidth * s), Palette.PanelEdge.WithAlpha(alpha));
+            painter.FillRect(new RectF(card.X, card.Y + radius, stripe, height - 2f * radius), Palette.Accent.WithAlpha(alpha));
 
             painter.PushClip(card);
             var textLeft = textX + slide;
-            painter.DrawText(toast.Notification.Title, new Vector2(textLeft, card.Y + m), titleSize, ServicePalette.Text.WithAlpha(alpha));
+            painter.DrawText(toast.Notification.Title, new Vector2(textLeft, card.Y + m), titleSize, Palette.Text.WithAlpha(alpha));
             for (var i = 0; i < lines; i++)
             {
                 var line = toast.Body.Lines[i];
-                painter.DrawText(line, new Vector2(textLeft, card.Y + m + titleSize * 1.2f + i * toast.Body.LineHeight), bodySize, ServicePalette.TextSecondary.WithAlpha(alpha));
+                painter.DrawText(line, new Vector2(textLeft, card.Y + m + titleSize * 1.2f + i * toast.Body.LineHeight), bodySize, Palette.TextSecondary.WithAlpha(alpha));
             }
 
             painter.PopClip();

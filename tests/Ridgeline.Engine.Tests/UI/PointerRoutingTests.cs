@@ -127,6 +127,47 @@ public sealed class PointerRoutingTests : IDisposable
     }
 
     [Fact]
+    public void QuickClicksBetweenTwoFramesEachClickWhatTheyWereOver()
+    {
+        var a = MakeButton("a", new Vector2(-300, 0));
+        var b = MakeButton("b", new Vector2(300, 0));
+        var input = _rig.Engine.Input;
+        for (var i = 0; i < 16; i++)
+        {
+            input.AddButtonEvent(PointerButton.Left, true, CentreOf(a));
+            input.AddButtonEvent(PointerButton.Left, false, CentreOf(a));
+        }
+
+        // Pressed on a and let go over b: no click on either; then a click on b, all before one frame.
+        input.AddButtonEvent(PointerButton.Left, true, CentreOf(a));
+        input.AddButtonEvent(PointerButton.Left, false, CentreOf(b));
+        input.AddButtonEvent(PointerButton.Left, true, CentreOf(b));
+        input.AddButtonEvent(PointerButton.Left, false, CentreOf(b));
+        input.SetPointer(new Vector2(5, 5));
+        _rig.Step();
+
+        Assert.Equal([.. Enumerable.Repeat("a", 16), "b"], _clicks);
+        Assert.False(a.IsPressed || b.IsPressed);
+    }
+
+    [Fact]
+    public void APressStillHeldAtTheEndOfTheFrameWaitsForItsRelease()
+    {
+        var button = MakeButton("button", Vector2.Zero);
+        var input = _rig.Engine.Input;
+        input.AddButtonEvent(PointerButton.Left, true, CentreOf(button));
+        input.AddButtonEvent(PointerButton.Left, false, CentreOf(button));
+        input.AddButtonEvent(PointerButton.Left, true, CentreOf(button));
+        _rig.Step();
+        Assert.Equal(["button"], _clicks);
+        Assert.True(button.IsPressed);
+
+        _rig.MoveTo(CentreOf(button));
+        _rig.Release();
+        Assert.Equal(["button", "button"], _clicks);
+    }
+
+    [Fact]
     public void OverlayThatCapturesThePointerStopsRoutingAndCancelsAPress()
     {
         var button = MakeButton("button", Vector2.Zero);

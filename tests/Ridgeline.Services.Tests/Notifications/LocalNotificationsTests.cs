@@ -1,6 +1,9 @@
+using System.Numerics;
 using Microsoft.Data.Sqlite;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Services.Notifications;
 using Ridgeline.Services.Tests.Support;
@@ -74,6 +77,33 @@ public sealed class LocalNotificationsTests : IDisposable
         // Ids are never handed out twice, so a cancelled id keeps answering Unknown.
         var next = second.SendNotification("daily", "Again", "Later.", Start.AddDays(3));
         Assert.True(next > cancelled);
+    }
+
+    [Fact]
+    public void A_click_on_a_toast_dismisses_it_and_does_not_reach_the_button_beneath()
+    {
+        var (engine, notifications) = Open();
+        notifications.RegisterChannel("daily", "Daily reward", NotificationImportance.Default, "");
+        notifications.SendNotification("daily", "Crate's ready", "Claim it now.", Start.AddMinutes(-1));
+        var beneath = new ButtonBeneath(engine, new RectF(960f, 0f, 960f, 600f));
+        Run(engine, 0.6f);
+        notifications.Toasts.Draw(new RecordingPainter(1920, 1080));
+        var card = new Vector2(1600f, 60f);
+
+        void Click(Vector2 at)
+        {
+            engine.Input.AddButtonEvent(PointerButton.Left, true, at);
+            engine.Input.AddButtonEvent(PointerButton.Left, false, at);
+            engine.Step(0.016f);
+        }
+
+        Click(card);
+        Assert.Empty(notifications.Toasts.Showing);
+        Assert.Equal(0, beneath.Clicks);
+
+        // With the toast gone the same spot is the button's.
+        Click(card);
+        Assert.Equal(1, beneath.Clicks);
     }
 
     [Fact]
