@@ -33,7 +33,7 @@ public static class Palette
     /// <summary>Dialogs sit over the screen dimmed by black at 55 %.</summary>
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
-    /// <summary>Behind full-screen panels such as the loading screen: darker than a panel, so panels stand out on it.</summary>
+    /// <summary>Behind full-screen panels (the loading screen, the house ads): darker than a panel, so panels stand out on it.</summary>
     public static readonly Color Backdrop = Color.FromHex("#10151B");
 
     /// <summary>The empty part of a bar: the panel edge, a little see-through.</summary>
@@ -48,7 +48,4 @@ public static class Palette
 
     /// <summary>Text keeps at least this far from a panel's edge.</summary>
     public const float TextMargin = 24f;
-
-    /// <summary>The near-black that full-screen overlays (the house ads) cover the game with.</summary>
-    public static readonly Color Backdrop = Color.FromHex("#10151B");
 }
