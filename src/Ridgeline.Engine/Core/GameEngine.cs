@@ -16,6 +16,12 @@ namespace Ridgeline.Engine.Core;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
+    // The game's class-level operations (showing an ad from a button, say) carry no engine, so they ask for the
+    // engine that runs on this thread. One engine runs on one thread at a time; tests on parallel threads each
+    // see their own.
+    [ThreadStatic]
+    private static GameEngine? _current;
+
     private readonly List<GameObject> _hookScratch = new();
 
     public GameEngine(IPreferences? preferences = null, DebugLog? log = null)
@@ -31,7 +37,16 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld();
         Ui = new UiSystem(this);
         Render = new RenderWorld();
+        Services = new EngineServices(this);
+        _current = this;
     }
+
+    /// <summary>
+    /// The engine that last stepped on this thread, or the one made last when none has stepped since; null when
+    /// that engine was disposed. Only the game's class-level operations need it: everything else is handed its
+    /// engine.
+    /// </summary>
+    public static GameEngine? Current => _current;
 
     public DebugLog Log { get; }
 
@@ -58,6 +73,9 @@ public sealed class GameEngine : IDisposable
     public UiSystem Ui { get; }
 
     public RenderWorld Render { get; }
+
+    /// <summary>The services of the kit and the game on this engine, one of each type (see <see cref="EngineServices"/>).</summary>
+    public EngineServices Services { get; }
 
     /// <summary>Drawn over everything, outside any scene (see <see cref="IScreenOverlay"/>).</summary>
     public List<IScreenOverlay> Overlays { get; } = new();
@@ -93,6 +111,7 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public void Step(double realSeconds)
     {
+        _current = this;
         Time.BeginFrame(realSeconds);
         Gui.BeginFrame();
 
@@ -260,6 +279,12 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        if (_current == this)
+        {
+            _current = null;
+        }
+
+        Services.Dispose();
         Scheduler.Clear();
         (Preferences as IDisposable)?.Dispose();
     }
