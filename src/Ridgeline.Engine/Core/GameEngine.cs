@@ -27,7 +27,7 @@ public sealed class GameEngine : IDisposable
     public GameEngine(IPreferences? preferences = null, DebugLog? log = null)
     {
         Log = log ?? new DebugLog();
-        Preferences = preferences ?? new MemoryPreferences();
+        Preferences = new ObservedPreferences(preferences ?? new MemoryPreferences());
         Time = new GameTime();
         Scheduler = new Scheduler(Time);
         Lifecycle = new Lifecycle(this);
@@ -38,7 +38,7 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(this);
         Render = new RenderWorld();
         Services = new EngineServices(this);
-        _current = this;
+        MakeCurrent();
     }
 
     /// <summary>
@@ -48,9 +48,19 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public static GameEngine? Current => _current;
 
+    /// <summary>
+    /// Raised when this engine becomes the thread's <see cref="Current"/> again after another engine was made or
+    /// stepped on the thread: the game puts back its class-level state here.
+    /// </summary>
+    public event Action? BecameCurrent;
+
+    /// <summary>Raised when another engine is about to become the thread's <see cref="Current"/>: the game keeps its class-level state here.</summary>
+    public event Action? LeavingCurrent;
+
     public DebugLog Log { get; }
 
-    public IPreferences Preferences { get; }
+    /// <summary>The store given at construction, watched so the game can follow writes that change a value.</summary>
+    public ObservedPreferences Preferences { get; }
 
     public GameTime Time { get; }
 
@@ -111,7 +121,10 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public void Step(double realSeconds)
     {
-        _current = this;
+        if (_current != this)
+        {
+            MakeCurrent();
+        }
         Time.BeginFrame(realSeconds);
         Gui.BeginFrame();
 
@@ -218,6 +231,14 @@ public sealed class GameEngine : IDisposable
         {
             Lifecycle.Call(behaviour, static b => b.CallOnApplicationQuit());
         }
+    }
+
+    private void MakeCurrent()
+    {
+        var previous = _current;
+        previous?.LeavingCurrent?.Invoke();
+        _current = this;
+        BecameCurrent?.Invoke();
     }
 
     private List<Behaviour> LiveBehaviours()
