@@ -38,6 +38,7 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(this);
         Render = new RenderWorld();
         Services = new EngineServices(this);
+        Scenes.SceneUnloaded += _ => Scheduler.DropStale();
         MakeCurrent();
     }
 
