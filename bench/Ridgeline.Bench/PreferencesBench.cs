@@ -6,7 +6,7 @@ namespace Ridgeline.Bench;
 
 /// <summary>
 /// Cost of a preferences write on a real file: a changed value (one committed SQLite statement) and an unchanged
-/// one (a cache comparison only). Each figure is the median, over many batches, of a batch's time per write.
+/// one (a cache comparison only), on the store itself and through the engine's watched view of it. Each figure is the median, over many batches, of a batch's time per write.
 /// </summary>
 public static class PreferencesBench
 {
@@ -42,8 +42,22 @@ public static class PreferencesBench
                 Console.Error.WriteLine("prefs: an unchanged write reached the database; the figure below is wrong.");
             }
 
+            // The engine's watched view over the same store: it compares before writing, so an unchanged write
+            // should cost about what the store's own comparison costs.
+            var watched = new ObservedPreferences(store);
+            var raised = 0;
+            watched.Changed += _ => raised++;
+            var watchedChanged = Measure(ChangedPerBatch, () => watched.SetInt("score", ++next));
+            var watchedUnchanged = Measure(UnchangedPerBatch, () => watched.SetInt("score", next));
+            if (raised != (Batches + 1) * ChangedPerBatch)
+            {
+                Console.Error.WriteLine($"prefs: the watched view raised {raised} changes; the figures below are wrong.");
+            }
+
             Report("changed write", changed, goalMicroseconds: 50);
             Report("unchanged write", unchanged, goalMicroseconds: 1);
+            Report("changed, watched", watchedChanged, goalMicroseconds: 50);
+            Report("unchanged, watched", watchedUnchanged, goalMicroseconds: 1);
         }
         finally
         {

@@ -18,7 +18,10 @@ switch (args.Length > 0 ? args[0] : "")
     case "engine":
         EngineBench.Run();
         return 0;
+    case "reload":
+        ReloadBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500);
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs, physics, engine, nav, kit");
+        Console.Error.WriteLine("usage: Ridgeline.Bench <case>   cases: prefs, physics, engine, nav, kit, reload [count]");
         return 1;
 }

@@ -1,2 +1,3 @@
-// The game keeps class-level run state (the router, the ad flag, the mission fields), so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test makes its own engine, and the game's class-level run state is per thread and per engine, so test
+// classes run in parallel. Tests that count this thread's allocations run alone (see SteadyFramesCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -1,22 +1,16 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Game.Content;
-using Ridgeline.Game.Routing;
 using Ridgeline.Game.Scenes;
-using Ridgeline.Game.Services;
-using Ridgeline.Game.State;
 using Ridgeline.Services.Ads;
 
 namespace Ridgeline.Game.Tests;
 
-/// <summary>A headless engine with the game installed, its class-level state reset, and 60 fps frames.</summary>
+/// <summary>A headless engine with the game installed (which starts a new run), and 60 fps frames.</summary>
 internal sealed class GameFixture : IDisposable
 {
     public GameFixture(AdSettings? adSettings = null, GameContent? content = null)
     {
-        GameConstantLocal.ResetAll();
-        SceneManagerLocal.ResetForTests();
-        AdManager.ResetForTests(null);
         Engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
         Engine.Screen.Width = 1920;
         Engine.Screen.Height = 1080;

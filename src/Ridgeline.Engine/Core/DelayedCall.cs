@@ -19,6 +19,8 @@ public sealed class DelayedCall : ScheduledItem
     /// <summary>Negative for a single call.</summary>
     public float RepeatSeconds { get; }
 
+    internal override bool Stale => Cancelled || !Target.IsAlive;
+
     internal override void Fire(Scheduler scheduler)
     {
         if (!Target.IsAlive)

@@ -10,6 +10,8 @@ internal sealed class DelayedDestroy : ScheduledItem
 
     public DelayedDestroy(Component target) => _component = target;
 
+    internal override bool Stale => Cancelled || (_object != null ? _object.IsDestroyed : _component is not { IsAlive: true });
+
     internal override void Fire(Scheduler scheduler)
     {
         Cancelled = true;

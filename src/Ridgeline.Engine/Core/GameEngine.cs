@@ -16,12 +16,18 @@ namespace Ridgeline.Engine.Core;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
+    // The game's class-level operations (showing an ad from a button, say) carry no engine, so they ask for the
+    // engine that runs on this thread. One engine runs on one thread at a time; tests on parallel threads each
+    // see their own.
+    [ThreadStatic]
+    private static GameEngine? _current;
+
     private readonly List<GameObject> _hookScratch = new();
 
     public GameEngine(IPreferences? preferences = null, DebugLog? log = null)
     {
         Log = log ?? new DebugLog();
-        Preferences = preferences ?? new MemoryPreferences();
+        Preferences = new ObservedPreferences(preferences ?? new MemoryPreferences());
         Time = new GameTime();
         Scheduler = new Scheduler(Time);
         Lifecycle = new Lifecycle(this);
@@ -31,11 +37,31 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld();
         Ui = new UiSystem(this);
         Render = new RenderWorld();
+        Services = new EngineServices(this);
+        Scenes.SceneUnloaded += _ => Scheduler.DropStale();
+        MakeCurrent();
     }
+
+    /// <summary>
+    /// The engine that last stepped on this thread, or the one made last when none has stepped since; null when
+    /// that engine was disposed. Only the game's class-level operations need it: everything else is handed its
+    /// engine.
+    /// </summary>
+    public static GameEngine? Current => _current;
+
+    /// <summary>
+    /// Raised when this engine becomes the thread's <see cref="Current"/> again after another engine was made or
+    /// stepped on the thread: the game puts back its class-level state here.
+    /// </summary>
+    public event Action? BecameCurrent;
+
+    /// <summary>Raised when another engine is about to become the thread's <see cref="Current"/>: the game keeps its class-level state here.</summary>
+    public event Action? LeavingCurrent;
 
     public DebugLog Log { get; }
 
-    public IPreferences Preferences { get; }
+    /// <summary>The store given at construction, watched so the game can follow writes that change a value.</summary>
+    public ObservedPreferences Preferences { get; }
 
     public GameTime Time { get; }
 
@@ -58,6 +84,9 @@ public sealed class GameEngine : IDisposable
     public UiSystem Ui { get; }
 
     public RenderWorld Render { get; }
+
+    /// <summary>The services of the kit and the game on this engine, one of each type (see <see cref="EngineServices"/>).</summary>
+    public EngineServices Services { get; }
 
     /// <summary>Drawn over everything, outside any scene (see <see cref="IScreenOverlay"/>).</summary>
     public List<IScreenOverlay> Overlays { get; } = new();
@@ -93,6 +122,10 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public void Step(double realSeconds)
     {
+        if (_current != this)
+        {
+            MakeCurrent();
+        }
         Time.BeginFrame(realSeconds);
         Gui.BeginFrame();
 
@@ -216,6 +249,14 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    private void MakeCurrent()
+    {
+        var previous = _current;
+        previous?.LeavingCurrent?.Invoke();
+        _current = this;
+        BecameCurrent?.Invoke();
+    }
+
     private List<Behaviour> LiveBehaviours()
     {
         _hookScratch.Clear();
@@ -275,6 +316,12 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        if (_current == this)
+        {
+            _current = null;
+        }
+
+        Services.Dispose();
         Scheduler.Clear();
         (Preferences as IDisposable)?.Dispose();
     }

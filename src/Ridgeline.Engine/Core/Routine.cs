@@ -30,6 +30,8 @@ public sealed class Routine : ScheduledItem, IYieldCompletion
         _stack.Clear();
     }
 
+    internal override bool Stale => Cancelled || !Owner.IsAlive;
+
     internal override void Fire(Scheduler scheduler) => scheduler.Resume(this);
 
     /// <summary>Polled once per frame while waiting on a condition; true when the wait is over.</summary>

@@ -5,5 +5,8 @@ public abstract class ScheduledItem
 {
     internal bool Cancelled { get; set; }
 
+    /// <summary>Will never do anything again: cancelled, or what it would act on is gone.</summary>
+    internal virtual bool Stale => Cancelled;
+
     internal abstract void Fire(Scheduler scheduler);
 }

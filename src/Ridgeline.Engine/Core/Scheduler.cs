@@ -18,6 +18,7 @@ public sealed class Scheduler
     private List<Routine> _nextFixedSwap = new();
     private List<Routine> _polling = new();
     private List<Routine> _pollingSwap = new();
+    private readonly List<(ScheduledItem Item, (double Due, long Order) Key)> _kept = new();
     private long _order;
 
     internal Scheduler(GameTime time) => _time = time;
@@ -119,6 +120,53 @@ public sealed class Scheduler
             default:
                 _nextFrame.Add(routine);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Forgets every item that will never act again (cancelled, or its object destroyed), keeping the order of the
+    /// rest. Run when a scene is unloaded: a long wait of a destroyed routine would otherwise keep the whole old
+    /// scene reachable until its time came.
+    /// </summary>
+    internal void DropStale()
+    {
+        if (_queue.Count > 0)
+        {
+            while (_queue.TryDequeue(out var item, out var key))
+            {
+                if (!item.Stale)
+                {
+                    _kept.Add((item, key));
+                }
+                else if (item is Routine routine)
+                {
+                    // Routines waiting for this one see it end, as they would have when it came up.
+                    routine.Stop();
+                }
+            }
+
+            foreach (var (item, key) in _kept)
+            {
+                _queue.Enqueue(item, key);
+            }
+
+            _kept.Clear();
+        }
+
+        DropStale(_nextFrame);
+        DropStale(_nextFixed);
+        DropStale(_polling);
+    }
+
+    private static void DropStale(List<Routine> routines)
+    {
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].Stale)
+            {
+                routines[i].Stop();
+                routines.RemoveAt(i);
+            }
         }
     }
 

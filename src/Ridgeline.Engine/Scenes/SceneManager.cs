@@ -34,7 +34,13 @@ public sealed class SceneManager
     public IReadOnlyList<SceneEntry> BuildList => _buildList;
 
     /// <summary>Where new root objects go: the scene being built, else the active scene.</summary>
-    internal Scene CreationTarget => _building ?? _active;
+    public Scene CreationTarget => _building ?? _active;
+
+    /// <summary>
+    /// Raised once a scene has been replaced and every one of its objects destroyed, before the new scene's
+    /// objects are switched on. Per-engine caches drop what they kept of the old scene here, so it can be freed.
+    /// </summary>
+    public event Action<Scene>? SceneUnloaded;
 
     /// <summary>True while a load is queued or building.</summary>
     public bool IsLoading => _pending.Count > 0;
@@ -233,6 +239,16 @@ public sealed class SceneManager
         old.IsLive = false;
         old.IsUnloaded = true;
         _active = scene;
+        try
+        {
+            SceneUnloaded?.Invoke(old);
+        }
+        catch (Exception e)
+        {
+            // A cache that fails to let go must not stop the new scene from starting.
+            _engine.Log.LogException(e);
+        }
+
         scene.IsLive = true;
         foreach (var root in scene.RootObjects.ToArray())
         {

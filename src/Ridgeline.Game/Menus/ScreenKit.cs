@@ -39,6 +39,7 @@ public static class ScreenKit
         cash.RectTransform.Stretch();
         cash.RectTransform.SizeDelta = new Vector2(-2 * 48f, 0f);
         cash.RaycastTarget = false;
+        cash.GameObject.AddComponent<CashLabel>().Prefix = "x ";
         var coin = UiFactory.CreateImage(bar.Transform, Sprites.Coin, Palette.Cash, new Vector2(44f, 44f), "Coin");
         coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-48f - MeasureGuess(cash.Value, Palette.BodySize) - 16f, 0f), new Vector2(44f, 44f));
 

@@ -8,20 +8,21 @@ namespace Ridgeline.Game.Routing;
 /// The scene router: the one object that survives every scene change and offers one operation per
 /// screen-to-screen transition, each of which may first show or hide ads. Screens reach it through
 /// <see cref="Instance"/>. Ads are requested before the load, except when leaving a mission for the main menu,
-/// where the load comes first.
+/// where the load comes first; they go to the router's own engine's ad service.
 /// </summary>
 public sealed class SceneManagerLocal : Behaviour
 {
-    /// <summary>The one live router; empty until the first router is enabled, never cleared afterwards.</summary>
+    /// <summary>
+    /// The one live router; empty until the first router is enabled, cleared only when a new run starts. Kept per
+    /// thread and per engine with the rest of the run state (see <see cref="State.RunState"/>).
+    /// </summary>
+    [ThreadStatic]
     public static SceneManagerLocal? Instance;
-
-    /// <summary>Sends the energy-full reminder when the game quits; set by the game's bootstrap.</summary>
-    public static Action<GameEngine>? EnergyReminder;
 
     protected override void OnEnable()
     {
         // A router placed in several scenes exists once: the first one enabled wins.
-        if (Instance != null && Instance.IsAlive && Instance != this)
+        if (Instance != null && Instance.IsAlive && Instance != this && Instance.Engine == Engine)
         {
             Engine.Destroy(GameObject);
             return;
@@ -34,11 +35,18 @@ public sealed class SceneManagerLocal : Behaviour
     protected override void OnApplicationQuit() => SetNotificationEnergy();
 
     /// <summary>Schedules the energy-full reminder; the router is where this hook lives because it outlives every scene.</summary>
-    public void SetNotificationEnergy() => EnergyReminder?.Invoke(Engine);
+    public void SetNotificationEnergy()
+    {
+        // A router in an engine without the game's services (a tool, a bare test scene) has nobody to remind.
+        if (Engine.Services.TryGet<Scenes.GameServices>(out var run))
+        {
+            run.SendEnergyReminder();
+        }
+    }
 
     public void Intro2MainMenu()
     {
-        AdManager.ShowBannerAd();
+        AdManager.ShowBannerAd(Engine);
         Load(SceneNames.MainMenu);
     }
 
@@ -68,8 +76,8 @@ public sealed class SceneManagerLocal : Behaviour
 
     public SceneLoad? LevelSelection2ObjectSelectionAsync()
     {
-        AdManager.ShowBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.ShowBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         return LoadAsync(SceneNames.ObjectSelection);
     }
 
@@ -83,8 +91,8 @@ public sealed class SceneManagerLocal : Behaviour
 
     public void ObjectSelection2GamePlay()
     {
-        AdManager.HideBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.HideBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         Load(SceneNames.GamePlay);
     }
 
@@ -92,14 +100,14 @@ public sealed class SceneManagerLocal : Behaviour
 
     public SceneLoad? PlayerSelection2GamePlayAsync()
     {
-        AdManager.HideBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.HideBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         return LoadAsync(SceneNames.GamePlay);
     }
 
     public SceneLoad? PlayerSelection2ObjectSelectionAsync()
     {
-        AdManager.ShowInterstitialAd();
+        AdManager.ShowInterstitialAd(Engine);
         return LoadAsync(SceneNames.ObjectSelection);
     }
 
@@ -107,23 +115,23 @@ public sealed class SceneManagerLocal : Behaviour
     public void GamePlay2MainMenu()
     {
         Load(SceneNames.MainMenu);
-        AdManager.ShowBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.ShowBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
     }
 
     public void GamePlay2GamePlay() => Load(SceneNames.GamePlay);
 
     public SceneLoad? GamePlay2GamePlayAsync()
     {
-        AdManager.HideBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.HideBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         return LoadAsync(SceneNames.GamePlay);
     }
 
     public void GamePlay2GameOver()
     {
-        AdManager.ShowBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.ShowBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         Load(SceneNames.GameOver);
     }
 
@@ -133,14 +141,14 @@ public sealed class SceneManagerLocal : Behaviour
 
     public SceneLoad? GameOver2GamePlayAsync()
     {
-        AdManager.HideBannerAd();
+        AdManager.HideBannerAd(Engine);
         return LoadAsync(SceneNames.GamePlay);
     }
 
     public void GameOver2ModeSelection()
     {
-        AdManager.ShowBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.ShowBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         Load(SceneNames.ModeSelection);
     }
 
@@ -150,22 +158,19 @@ public sealed class SceneManagerLocal : Behaviour
 
     public SceneLoad? GameOver2ObjectSelectionAsync()
     {
-        AdManager.ShowBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.ShowBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         return LoadAsync(SceneNames.ObjectSelection);
     }
 
     public void GameOver2MainMenu()
     {
-        AdManager.ShowBannerAd();
-        AdManager.ShowInterstitialAd();
+        AdManager.ShowBannerAd(Engine);
+        AdManager.ShowInterstitialAd(Engine);
         Load(SceneNames.MainMenu);
     }
 
     public void XXX2Store() => Load(SceneNames.Store);
-
-    /// <summary>Test support: forgets the live router so a new run can start.</summary>
-    internal static void ResetForTests() => Instance = null;
 
     // The router does not check names: loading one that is not in the build is the engine's error.
     private void Load(string sceneName)

@@ -1,8 +1,8 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Game.Content;
-using Ridgeline.Game.Economy;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.Services;
+using Ridgeline.Game.State;
 using Ridgeline.Services.Ads;
 using Ridgeline.Services.Notifications;
 
@@ -15,9 +15,12 @@ public static class GameBootstrap
     public const string StartScene = SceneNames.Splash;
 
     /// <summary>
-    /// Creates the ad service and its manager, the notification service (notifications kept in <paramref name="notificationsPath"/>, or
-    /// in memory when null), applies the settings, and registers every scene of the build list; the scenes build from
-    /// <paramref name="content"/>, or from the content shipped beside the program when null.
+    /// Starts a run on the engine: resets the class-level run state, creates the ad service and its manager, the
+    /// notification service (notifications kept in <paramref name="notificationsPath"/>, or in memory when null),
+    /// applies the settings, and registers every scene of the build list; the scenes build from
+    /// <paramref name="content"/>, or from the content shipped beside the program when null. The returned services
+    /// are also the engine's own (<see cref="GameServices.For"/>), so every part of the game finds them through the
+    /// engine.
     /// </summary>
     public static GameServices Install(GameEngine engine, GameSettings? settings = null, AdSettings? adSettings = null, string? notificationsPath = null, GameContent? content = null)
     {
@@ -28,17 +31,16 @@ public static class GameBootstrap
         adSettings ??= new AdSettings();
         adSettings.AppKey = settings.AdAppKey;
         var ads = new AdMediation(engine, adSettings);
-        AdManager.Mediation = ads;
-        AdManager.AppKey = settings.AdAppKey;
-        AdManager.rewardedVideoCompleted = false;
+        var notifications = new LocalNotifications(engine, notificationsPath ?? ":memory:");
+        var services = new GameServices(engine, ads, notifications, settings);
+        engine.Services.Add(services);
+        RunState.ResetAll();
+        services.KeepRunState();
 
         // One ad manager for the whole run, whatever scene the game starts in, made before any ad is requested.
         var adManager = new GameObject(engine, "AdManager");
         engine.DontDestroyOnLoad(adManager);
         adManager.AddComponent<AdManager>();
-
-        var notifications = new LocalNotifications(engine, notificationsPath ?? ":memory:");
-        SceneManagerLocal.EnergyReminder = _ => EnergyReminder.SetNotificationEnergy(engine, notifications);
 
         foreach (var (name, index) in SceneNames.BuildList)
         {
@@ -58,6 +60,6 @@ public static class GameBootstrap
         }
 
         Range.RangeScene.Register(engine, content);
-        return new GameServices(ads, notifications, settings);
+        return services;
     }
 }

@@ -14,49 +14,49 @@ public sealed class AdManager : Behaviour
     /// <summary>Prefix of the script-side log lines.</summary>
     public const string LogPrefix = "ads-script: ";
 
-    /// <summary>True from a reward event until a reward screen consumes it. Survives scene changes, never saved.</summary>
+    /// <summary>
+    /// True from a reward event until a reward screen consumes it. Survives scene changes, never saved; kept per
+    /// thread and per engine with the rest of the run state (see <see cref="State.RunState"/>).
+    /// </summary>
+    [ThreadStatic]
     public static bool rewardedVideoCompleted;
 
-    /// <summary>The mediation service every class-level operation talks to; set once by the game's bootstrap.</summary>
-    public static AdMediation? Mediation;
-
-    /// <summary>The ad network's application key, a setting.</summary>
-    public static string AppKey = "";
-
-    private static AdMediation Sdk => Mediation ?? throw new InvalidOperationException("The ad service is not set up.");
+    // The class-level operations talk to the ad service of the engine running on this thread; the overloads
+    // with an engine, which the router uses, to that engine's; the handlers below to their own engine's, so one
+    // engine never hears another's events.
+    private AdMediation Own => Sdk(Engine);
 
     /// <summary>Asks whether a rewarded video is ready and returns the answer unchanged.</summary>
-    public static bool RewardedVideoAvailability() => Sdk.IsRewardedVideoAvailable();
+    public static bool RewardedVideoAvailability() => Sdk(null).IsRewardedVideoAvailable();
+
+    public static bool RewardedVideoAvailability(GameEngine engine) => Sdk(engine).IsRewardedVideoAvailable();
 
     /// <summary>Shows a rewarded video when one is ready; otherwise does nothing at all.</summary>
-    public static void ShowRewardedVideoAd()
-    {
-        if (Sdk.IsRewardedVideoAvailable())
-        {
-            Sdk.ShowRewardedVideo();
-        }
-    }
+    public static void ShowRewardedVideoAd() => ShowRewardedVideo(Sdk(null));
+
+    public static void ShowRewardedVideoAd(GameEngine engine) => ShowRewardedVideo(Sdk(engine));
 
     /// <summary>Shows the loaded interstitial without a readiness test; a failure comes back as an event.</summary>
-    public static void ShowInterstitialAd() => Sdk.ShowInterstitial();
+    public static void ShowInterstitialAd() => Sdk(null).ShowInterstitial();
 
-    public static void ShowBannerAd() => Sdk.DisplayBanner();
+    public static void ShowInterstitialAd(GameEngine engine) => Sdk(engine).ShowInterstitial();
 
-    public static void HideBannerAd() => Sdk.HideBanner();
+    public static void ShowBannerAd() => Sdk(null).DisplayBanner();
 
-    public static void DestroyBannerAd() => Sdk.DestroyBanner();
+    public static void ShowBannerAd(GameEngine engine) => Sdk(engine).DisplayBanner();
 
-    /// <summary>Test support: a new run's class-level state.</summary>
-    internal static void ResetForTests(AdMediation? mediation)
-    {
-        rewardedVideoCompleted = false;
-        Mediation = mediation;
-    }
+    public static void HideBannerAd() => Sdk(null).HideBanner();
+
+    public static void HideBannerAd(GameEngine engine) => Sdk(engine).HideBanner();
+
+    public static void DestroyBannerAd() => Sdk(null).DestroyBanner();
+
+    public static void DestroyBannerAd(GameEngine engine) => Sdk(engine).DestroyBanner();
 
     protected override void OnEnable()
     {
-        // Subscriptions are added at every enabling and never removed.
-        var sdk = Sdk;
+        // Subscriptions are added at every enabling and never removed: the ad manager lives as long as its engine.
+        var sdk = Own;
         sdk.RewardedVideoAvailabilityChangedEvent += RewardedVideoAvailabilityChangedEvent;
         sdk.RewardedVideoAdOpenedEvent += RewardedVideoAdOpenedEvent;
         sdk.RewardedVideoAdRewardedEvent += RewardedVideoAdRewardedEvent;
@@ -102,9 +102,9 @@ public sealed class AdManager : Behaviour
 
     protected override void Start()
     {
-        var sdk = Sdk;
+        var sdk = Own;
         sdk.ValidateIntegration();
-        sdk.Init(AppKey);
+        sdk.Init(Scenes.GameServices.For(Engine).AdAppKey);
         sdk.LoadInterstitial();
         sdk.LoadBanner(BannerSize.Smart, BannerPosition.Top);
     }
@@ -112,7 +112,7 @@ public sealed class AdManager : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         Line("OnApplicationPause = " + Bool(paused));
-        Sdk.OnApplicationPause(paused);
+        Own.OnApplicationPause(paused);
     }
 
     public void RewardedVideoAvailabilityChangedEvent(bool canShowAd) => Got(nameof(RewardedVideoAvailabilityChangedEvent), "value = " + Bool(canShowAd));
@@ -157,19 +157,19 @@ public sealed class AdManager : Behaviour
     public void InterstitialAdLoadFailedEvent(AdError error)
     {
         Got(nameof(InterstitialAdLoadFailedEvent), Error(error));
-        Sdk.LoadInterstitial();
+        Own.LoadInterstitial();
     }
 
     public void InterstitialAdShowSucceededEvent()
     {
         Got(nameof(InterstitialAdShowSucceededEvent));
-        Sdk.LoadInterstitial();
+        Own.LoadInterstitial();
     }
 
     public void InterstitialAdShowFailedEvent(AdError error)
     {
         Got(nameof(InterstitialAdShowFailedEvent), Error(error));
-        Sdk.LoadInterstitial();
+        Own.LoadInterstitial();
     }
 
     public void InterstitialAdClickedEvent() => Got(nameof(InterstitialAdClickedEvent));
@@ -179,7 +179,7 @@ public sealed class AdManager : Behaviour
     public void InterstitialAdClosedEvent()
     {
         Got(nameof(InterstitialAdClosedEvent));
-        Sdk.LoadInterstitial();
+        Own.LoadInterstitial();
     }
 
     public void InterstitialAdReadyDemandOnlyEvent(string instanceId) => Got(nameof(InterstitialAdReadyDemandOnlyEvent), Instance(instanceId));
@@ -234,6 +234,20 @@ public sealed class AdManager : Behaviour
         Line(details.Length == 0 ? "I got " + handler : "I got " + handler + ", " + details);
 
     private void Line(string text) => Engine.Log.Log(LogPrefix + text);
+
+    private static AdMediation Sdk(GameEngine? engine)
+    {
+        var run = engine == null ? Scenes.GameServices.Current : engine.Services.TryGet<Scenes.GameServices>(out var own) ? own : null;
+        return run?.Ads ?? throw new InvalidOperationException("The ad service is not set up.");
+    }
+
+    private static void ShowRewardedVideo(AdMediation sdk)
+    {
+        if (sdk.IsRewardedVideoAvailable())
+        {
+            sdk.ShowRewardedVideo();
+        }
+    }
 
     private static string Bool(bool value) => value ? "True" : "False";
 

@@ -5,6 +5,12 @@ namespace Ridgeline.Game.State;
 /// flags, the objectives it armed and a few hand-over values. Class-level only, never saved; every field starts
 /// from its initial value when the game starts.
 /// </summary>
+/// <remarks>
+/// The fields are per thread, like the rest of the run state (see <see cref="RunState"/>): the game runs on one
+/// thread, and tests on parallel threads each have their own run. So the initial values (LevelNo 1, MaxLevels 30,
+/// everything else 0, false or none) are set in one place, <see cref="ResetAll"/>, which runs when an engine
+/// starts the game, on whatever thread that is.
+/// </remarks>
 public static class GameConstantLocal
 {
     /// <summary>Outcome of the running or last mission (stored as a 32-bit integer).</summary>
@@ -18,29 +24,52 @@ public static class GameConstantLocal
         CivilianKilled = 5,
     }
 
-    public static int LevelNo = 1;
-    public static int MaxLevels = 30;
+    [ThreadStatic]
+    public static int LevelNo;
+    [ThreadStatic]
+    public static int MaxLevels;
+    [ThreadStatic]
     public static int killsCount;
+    [ThreadStatic]
     public static int headshotCount;
+    [ThreadStatic]
     public static int lastEnemyCount;
+    [ThreadStatic]
     public static int BackFromStoreScene;
+    [ThreadStatic]
     public static int lifeAtEnd;
+    [ThreadStatic]
     public static int allyLifeAtEnd;
+    [ThreadStatic]
     public static int timeAtEnd;
+    [ThreadStatic]
     public static bool OnliFireWhenPlayerIsNotMoving;
+    [ThreadStatic]
     public static bool _playerKilled;
+    [ThreadStatic]
     public static bool _allyKilled;
+    [ThreadStatic]
     public static bool _levelCleared;
+    [ThreadStatic]
     public static bool _timeUP;
+    [ThreadStatic]
     public static bool _civilianKilled;
+    [ThreadStatic]
     public static bool _prisonDoorUnlocked;
+    [ThreadStatic]
     public static int HeadShotsRequired;
+    [ThreadStatic]
     public static int RewardedVideoOnce;
+    [ThreadStatic]
     public static float CompleterInGivenTimeRequired;
+    [ThreadStatic]
     public static bool HealthMoreThen50Required;
+    [ThreadStatic]
     public static bool BreakPrisonLockRequired;
+    [ThreadStatic]
     public static bool AllyHealthMoreThen50Required;
-    public static GameState gameState = GameState.none;
+    [ThreadStatic]
+    public static GameState gameState;
 
     /// <summary>
     /// Zeroes the mission fields (counters, outcome flags, state, end values and the five objective settings),
@@ -68,7 +97,7 @@ public static class GameConstantLocal
         gameState = GameState.none;
     }
 
-    /// <summary>Every field back to its value at game start (a new run; tests use it between cases).</summary>
+    /// <summary>Every field back to its value at game start; the game's bootstrap calls it, through <see cref="RunState.ResetAll"/>.</summary>
     public static void ResetAll()
     {
         ResetMissionFields();

@@ -1,17 +1,14 @@
-using System.Runtime.CompilerServices;
 using Ridgeline.Engine.Core;
 using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Kit.Characters;
 
 /// <summary>
-/// The kit's per-engine state: the living characters, the covers and the projectile pools. It hangs off the
-/// engine through a weak table, so every engine (and every test) has its own and nothing outlives the engine.
+/// The kit's per-engine state: the living characters, the covers and the projectile pools. It is one of the
+/// engine's services, so every engine (and every test) has its own and nothing outlives the engine.
 /// </summary>
 internal sealed class KitWorld
 {
-    private static readonly ConditionalWeakTable<GameEngine, KitWorld> Worlds = new();
-
     private KitWorld(GameEngine engine)
     {
         Characters = new CharacterRegistry();
@@ -24,5 +21,5 @@ internal sealed class KitWorld
 
     public ProjectilePool Projectiles { get; }
 
-    public static KitWorld For(GameEngine engine) => Worlds.GetValue(engine, static e => new KitWorld(e));
+    public static KitWorld For(GameEngine engine) => engine.Services.GetOrAdd(static e => new KitWorld(e));
 }

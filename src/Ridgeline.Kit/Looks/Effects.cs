@@ -20,7 +20,6 @@ namespace Ridgeline.Kit.Looks;
 /// </remarks>
 public sealed class Effects
 {
-    private static readonly ConditionalWeakTable<GameEngine, Effects> All = new();
     private static readonly Color FlareColor = new(1f, 0.55f, 0.2f);
     private static readonly Color DustColor = new(0.82f, 0.76f, 0.64f, 0.9f);
     private static readonly Color CharacterHitColor = new(0.55f, 0.08f, 0.06f, 0.95f);
@@ -45,6 +44,7 @@ public sealed class Effects
     {
         _engine = engine;
         _onArrived = OnArrived;
+        engine.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
     /// <summary>Where sound clips come from; null keeps every effect silent.</summary>
@@ -53,7 +53,7 @@ public sealed class Effects
     public static Effects For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return All.GetValue(engine, static e => new Effects(e));
+        return engine.Services.GetOrAdd(static e => new Effects(e));
     }
 
     public void MuzzleFlash(Transform muzzle)
@@ -129,6 +129,14 @@ public sealed class Effects
         _impacts.Advance(dt);
         _explosions.Step(dt);
         ApplyFlare(_explosions.Flash);
+    }
+
+    // A flare running across a scene change would later put back the old scene's light on the new one and keep
+    // the old sun reachable; the new scene's lighting is its own, so the flare starts afresh from it.
+    private void OnSceneUnloaded(Engine.Scenes.Scene scene)
+    {
+        _flaring = false;
+        _flaredLight = null;
     }
 
     private void OnArrived(Projectile projectile)

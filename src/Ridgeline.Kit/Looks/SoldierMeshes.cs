@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 
@@ -11,8 +10,6 @@ namespace Ridgeline.Kit.Looks;
 /// </summary>
 internal sealed class SoldierMeshes
 {
-    private static readonly ConditionalWeakTable<GameEngine, Dictionary<SoldierLook, SoldierMeshes>> Cache = new();
-
     private SoldierMeshes(SoldierLook look)
     {
         var b = new MeshBuilder();
@@ -86,7 +83,8 @@ internal sealed class SoldierMeshes
 
     public static SoldierMeshes For(GameEngine engine, SoldierLook look)
     {
-        var byLook = Cache.GetValue(engine, static _ => new Dictionary<SoldierLook, SoldierMeshes>());
+        // The engine's services hold one object per type; only this class makes a table of this type.
+        var byLook = engine.Services.GetOrAdd(static _ => new Dictionary<SoldierLook, SoldierMeshes>());
         if (!byLook.TryGetValue(look, out var meshes))
         {
             meshes = new SoldierMeshes(look);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Navigation;
 using Ridgeline.Engine.Physics;
@@ -14,8 +13,8 @@ namespace Ridgeline.Kit.Navigation;
 /// baked itself with <see cref="Use"/>.
 /// </summary>
 /// <remarks>
-/// The service hangs off the engine through a weak table, like the rest of the kit's per-engine state, so every
-/// engine (and every test) has its own map and nothing outlives the engine. None of the queries allocates: paths
+/// The service is one of the engine's services, like the rest of the kit's per-engine state, so every engine (and
+/// every test) has its own map and nothing outlives the engine. None of the queries allocates: paths
 /// go into <see cref="NavMeshPath"/> objects the callers keep, and the query's scratch memory is sized for the
 /// mesh once, when the mesh is set.
 /// </remarks>
@@ -35,8 +34,6 @@ public sealed class KitNavigation
     // A skipped collider is stepped past by this much, so the next cast starts inside it and does not report it.
     private const float SkipStep = 1e-3f;
 
-    private static readonly ConditionalWeakTable<GameEngine, KitNavigation> Services = new();
-
     private readonly GameEngine _engine;
 
     private KitNavigation(GameEngine engine) => _engine = engine;
@@ -55,7 +52,7 @@ public sealed class KitNavigation
     public static KitNavigation For(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Services.GetValue(engine, static e => new KitNavigation(e));
+        return engine.Services.GetOrAdd(static e => new KitNavigation(e));
     }
 
     /// <summary>Bakes the map collected in <paramref name="builder"/> and uses the result.</summary>

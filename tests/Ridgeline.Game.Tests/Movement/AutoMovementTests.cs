@@ -7,6 +7,7 @@ using static Ridgeline.Game.Tests.Movement.MovementFixture;
 
 namespace Ridgeline.Game.Tests.Movement;
 
+[Collection(SteadyFramesCollection.Name)]
 public class AutoMovementTests : IDisposable
 {
     private const int None = 0;

@@ -6,6 +6,7 @@ using Ridgeline.Kit.Widgets;
 
 namespace Ridgeline.Game.Tests.Overlays;
 
+[Collection(SteadyFramesCollection.Name)]
 public sealed class EnemyDisplayManagerTests
 {
     private const int PlayerSide = 0;
