@@ -58,7 +58,7 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
-        log.Log($"Ridgeline starting; data folder {dataFolder}");
+        log.LogInfo($"Ridgeline starting; data folder {dataFolder}");
 
         var preferences = new SqlitePreferences(Path.Combine(dataFolder, PreferencesPaths.FileName), log);
         var engine = new GameEngine(preferences, log);
@@ -104,7 +104,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         NotifyQuit();
-        Log.Log("Ridgeline closing.");
+        Log.LogInfo("Ridgeline closing.");
         Services.Dispose();
         Engine.Dispose();
         Log.Dispose();

@@ -183,7 +183,7 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                _session.Log.Log($"Screenshot saved to {full}");
+                _session.Log.LogInfo($"Screenshot saved to {full}");
             }
         }
         finally

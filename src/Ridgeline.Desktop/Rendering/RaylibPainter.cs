@@ -35,7 +35,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
                 _ownsFont = true;
                 Raylib.GenTextureMipmaps(ref _font.Texture);
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-                log.Log($"Font: {path}");
+                log.LogInfo($"Font: {path}");
             }
             else
             {
