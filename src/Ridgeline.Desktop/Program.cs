@@ -11,9 +11,7 @@ public static class Program
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"ridgeline: {parsed.Error}");
-            Console.Error.WriteLine(CommandLineParser.Usage);
-            return CommandLineParser.UsageExitCode;
+            return Refuse(parsed.Error!);
         }
 
         var options = parsed.Options!;
@@ -21,6 +19,20 @@ public static class Program
         {
             Console.Out.WriteLine(CommandLineParser.Help);
             return 0;
+        }
+
+        if (options.Screenshot != null)
+        {
+            var problem = ScreenshotTarget.Prepare(options.Screenshot, out var madeFolder);
+            if (problem != null)
+            {
+                return Refuse($"option '--screenshot': {problem}");
+            }
+
+            if (madeFolder != null)
+            {
+                Console.Out.WriteLine($"ridgeline: made the folder '{madeFolder}' for the screenshot");
+            }
         }
 
         // Raylib ends the process when it finds no display, so the question is asked before it is loaded.
@@ -31,27 +43,19 @@ public static class Program
             return 1;
         }
 
+        // Registered before the session exists, so a stop asked for at any moment closes the game in order.
+        using var close = new CloseRequest();
         var session = GameSession.Create(options, out var error);
         if (session == null)
         {
-            Console.Error.WriteLine($"ridgeline: {error}");
-            Console.Error.WriteLine(CommandLineParser.Usage);
-            return CommandLineParser.UsageExitCode;
+            return Refuse(error!);
         }
 
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            // Ctrl+C ends the loop at the next frame, so the game still hears that it is closing.
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
         try
         {
             return options.Headless
-                ? HeadlessRunner.Run(session, options, Console.Out, cancel.Token)
-                : WindowHost.Run(session, options, Console.Out, cancel.Token);
+                ? HeadlessRunner.Run(session, options, Console.Out, close.Token)
+                : WindowHost.Run(session, options, Console.Out, close.Token);
         }
         catch (Exception e)
         {
@@ -60,8 +64,14 @@ public static class Program
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             session.Dispose();
         }
+    }
+
+    private static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"ridgeline: {error}");
+        Console.Error.WriteLine(CommandLineParser.Usage);
+        return CommandLineParser.UsageExitCode;
     }
 }

@@ -9,7 +9,8 @@ namespace Ridgeline.Desktop.Host;
 
 /// <summary>
 /// The engine as the program sets it up, the same with and without a window: the data folder, the log file, the
-/// preferences store, the game's build list plus the empty scene, and the first scene queued.
+/// preferences store, the game's build list plus the empty scene, and the first scene queued. A data folder or
+/// save file that cannot be written does not stop the game: it runs on in memory with a warning on screen.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -42,22 +43,8 @@ public sealed class GameSession : IDisposable
     public static GameSession? Create(LaunchOptions options, out string? error, Action<GameEngine>? registerMore = null)
     {
         var dataFolder = PreferencesPaths.DataFolder(options.DataDir);
-        var log = new DebugLog();
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            log.AttachFile(Path.Combine(dataFolder, LogFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Saves and the log live there: without it the game would lose progress, so it does not start.
-            log.Dispose();
-            error = options.DataDir != null
-                ? $"option '--data-dir': cannot use '{dataFolder}' for saves: {e.Message}"
-                : $"cannot use the data folder '{dataFolder}' for saves: {e.Message} (choose another with --data-dir)";
-            return null;
-        }
-
+        var log = new DebugLog { ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+        var folderProblem = OpenDataFolder(dataFolder, log);
         log.LogInfo($"Ridgeline starting; data folder {dataFolder}");
 
         var preferences = new SqlitePreferences(Path.Combine(dataFolder, PreferencesPaths.FileName), log);
@@ -81,12 +68,61 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
+        var saveProblem = folderProblem
+            ?? preferences.PersistenceProblem
+            ?? (services.Notifications.IsPersistent ? null : $"reminders cannot be kept in {dataFolder}");
+        WarnIfNotSaving(engine, saveProblem);
+
         engine.Scenes.LoadScene(start);
         error = null;
-        return new GameSession(engine, log, dataFolder, services);
+        return new GameSession(engine, log, dataFolder, services) { SaveProblem = saveProblem };
+    }
+
+    /// <summary>Why progress will not be kept this run (shown on screen at start); null when it will be.</summary>
+    public string? SaveProblem { get; private init; }
+
+    /// <summary>
+    /// Makes the data folder and starts the log file in it; the reason when either fails. A folder that cannot be
+    /// written is no reason to refuse to play: the stores fall back to memory, the log to the terminal, and the
+    /// player is told on screen that progress will not be kept.
+    /// </summary>
+    private static string? OpenDataFolder(string dataFolder, DebugLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            log.AttachFile(Path.Combine(dataFolder, LogFileName));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {dataFolder} cannot be written ({e.Message})";
+        }
+    }
+
+    private static void WarnIfNotSaving(GameEngine engine, string? problem)
+    {
+        if (problem == null)
+        {
+            return;
+        }
+
+        engine.Log.LogWarning($"Progress will not be saved: {problem}");
+        engine.Overlays.Add(new SaveWarningNotice(problem));
     }
 
     private bool _quitNotified;
+    private bool _running;
+
+    /// <summary>Called by the host after each frame; the first call writes the line that says the game is up.</summary>
+    public void FrameDone()
+    {
+        if (!_running)
+        {
+            _running = true;
+            Log.LogInfo("Ridgeline running.");
+        }
+    }
 
     /// <summary>Tells the game it is closing; only the first call does anything.</summary>
     public void NotifyQuit()

@@ -123,6 +123,8 @@ public sealed class WindowHost : IDisposable
                 Raylib.EndDrawing();
             }
 
+            _session.FrameDone();
+
             var now = clock.Elapsed.TotalSeconds;
             seconds = now - previous;
             previous = now;
@@ -167,10 +169,17 @@ public sealed class WindowHost : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            // Checked before the first frame; the folder can still have gone since, and a lost screenshot must
+            // not become a crash at the very end of the run.
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _captureFailed = true;
+            _session.Log.LogError($"The screenshot could not be written to {full}: {e.Message}");
+            return;
         }
 
         var image = Raylib.LoadImageFromScreen();
