@@ -96,7 +96,8 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"the data folder {dataFolder} cannot be written ({e.Message})";
+            log.LogError($"Cannot write to the data folder '{dataFolder}': {e.Message} (choose another with --data-dir)");
+            return $"the data folder {dataFolder} cannot be written";
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Whether writes reach the file; false when the file could not be reached and values live in memory only.</summary>
     public bool IsPersistent => _upsert != null;
 
-    /// <summary>Why the store is not persistent, in a few words for the player; null while it is.</summary>
+    /// <summary>Why the store is not persistent, in a few words for the player (the details are in the log); null while it is.</summary>
     public string? PersistenceProblem { get; private set; }
 
     /// <summary>How many writes were committed to the database since the store opened.</summary>
@@ -172,7 +172,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (Exception exception) when (IsUnreachable(exception))
         {
             CloseConnection();
-            PersistenceProblem = $"cannot open {_path} ({exception.Message})";
+            PersistenceProblem = $"cannot open {_path}";
             _log.LogError($"Preferences: cannot open '{_path}' ({exception.Message}); keeping values in memory for this session only.");
             return;
         }
@@ -192,7 +192,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (Exception exception) when (IsUnreadable(exception) || IsUnreachable(exception))
         {
             CloseConnection();
-            PersistenceProblem = $"cannot create {_path} ({exception.Message})";
+            PersistenceProblem = $"cannot create {_path}";
             _log.LogError($"Preferences: cannot create '{_path}' ({exception.Message}); keeping values in memory for this session only.");
         }
     }
@@ -236,7 +236,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             // SQLite opens a file it may not write read-only without a word, and then refuses every write; the
             // player's values were read, so they stay for this session, but the store must not claim to keep them.
-            PersistenceProblem = $"{_path} is read-only ({refusal})";
+            PersistenceProblem = $"{_path} is read-only";
             _log.LogError($"Preferences: cannot write '{_path}' ({refusal}); keeping values in memory for this session only.");
             CloseConnection(keepValues: true);
             return;

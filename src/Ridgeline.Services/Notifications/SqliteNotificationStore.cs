@@ -52,7 +52,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            PersistenceProblem = $"cannot use {_path} ({e.Message})";
+            PersistenceProblem = $"cannot use {_path}";
             _log.LogError($"Notifications: cannot use '{path}' ({e.Message}); keeping notifications in memory for this session only.");
             _connection = OpenMemory();
             return;
@@ -63,7 +63,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         {
             // SQLite opens a file it may not write read-only without a word; the reminders already kept there
             // still show this session, but nothing new may pretend to be kept.
-            FallBackToMemory($"{_path} is read-only ({refusal})");
+            FallBackToMemory($"{_path} is read-only", refusal);
         }
     }
 
@@ -242,17 +242,17 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         }
         catch (SqliteException e)
         {
-            FallBackToMemory($"could not write to {_path} ({e.Message})");
+            FallBackToMemory($"could not write to {_path}", e.Message);
             return write();
         }
     }
 
     /// <summary>Replaces the file's connection by an in-memory database holding the same channels and notifications.</summary>
-    private void FallBackToMemory(string problem)
+    private void FallBackToMemory(string problem, string? detail)
     {
         PersistenceProblem = problem;
         IsPersistent = false;
-        _log.LogError($"Notifications: {problem}; keeping notifications in memory for this session only.");
+        _log.LogError($"Notifications: {problem} ({detail}); keeping notifications in memory for this session only.");
         var memory = OpenMemory();
         try
         {

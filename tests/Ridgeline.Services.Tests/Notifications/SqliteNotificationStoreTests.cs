@@ -64,7 +64,8 @@ public sealed class SqliteNotificationStoreTests : IDisposable
 
         Assert.Equal(7, id);
         Assert.False(store.IsPersistent);
-        Assert.Contains("disk full", store.PersistenceProblem);
+        Assert.Contains("could not write", store.PersistenceProblem);
+        Assert.True(_log.Contains("disk full"));
         Assert.NotNull(store.FindChannel("energy"));
         Assert.Equal(2, store.TakeDue(Fire).Count);
         Assert.Single(_log.Tail, line => line.StartsWith("ERROR: Notifications:", StringComparison.Ordinal));
