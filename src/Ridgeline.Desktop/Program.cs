@@ -1,5 +1,6 @@
 using Ridgeline.Desktop.CommandLine;
 using Ridgeline.Desktop.Host;
+using Ridgeline.Desktop.Rendering;
 
 namespace Ridgeline.Desktop;
 
@@ -45,27 +46,18 @@ public static class Program
 
         // Registered before the session exists, so a stop asked for at any moment closes the game in order.
         using var close = new CloseRequest();
-        var session = GameSession.Create(options, out var error);
-        if (session == null)
+        string? error = null;
+        if (options.Headless)
         {
-            return Refuse(error!);
+            var session = GameSession.Create(options, out error);
+            return session == null
+                ? Refuse(error!)
+                : session.Play(() => HeadlessRunner.Run(session, options, Console.Out, close.Token));
         }
 
-        try
-        {
-            return options.Headless
-                ? HeadlessRunner.Run(session, options, Console.Out, close.Token)
-                : WindowHost.Run(session, options, Console.Out, close.Token);
-        }
-        catch (Exception e)
-        {
-            session.Log.LogError($"The game stopped on an error: {e}");
-            return 1;
-        }
-        finally
-        {
-            session.Dispose();
-        }
+        var font = PreparedFont.Start();
+        var starting = Task.Run(() => GameSession.Create(options, out error));
+        return WindowHost.Run(starting, font, options, Console.Out, close.Token) ?? Refuse(error!);
     }
 
     private static int Refuse(string error)

@@ -137,6 +137,27 @@ public sealed class GameSession : IDisposable
         Engine.NotifyQuit();
     }
 
+    /// <summary>
+    /// Runs the game through <paramref name="run"/> and closes the session after it, whatever happens: an error
+    /// that escapes the game is logged and ends the program with 1, never with a bare stack trace.
+    /// </summary>
+    public int Play(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            Log.LogError($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
     /// <summary>Tells the game it is closing (unless already told), then closes the store and the log.</summary>
     public void Dispose()
     {
