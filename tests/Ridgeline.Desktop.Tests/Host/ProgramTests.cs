@@ -260,6 +260,19 @@ public partial class ProgramTests
     }
 
     [DisplayFact]
+    public void AWrongSceneIsRefusedInTheWindowToo()
+    {
+        // The window opens while the session is built, so this refusal comes after it and must close it again.
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--frames", "1", "--scene", "NoSuchScene", "--size", "320x240", "--data-dir", data.Path], Windowed);
+
+        Assert.Equal(CommandLineParser.UsageExitCode, outcome.ExitCode);
+        Assert.Contains("NoSuchScene", outcome.StandardError);
+        Assert.Contains(CommandLineParser.Usage, outcome.StandardError);
+    }
+
+    [DisplayFact]
     public void WindowedBenchOfTheEmptySceneReportsFrameTimes()
     {
         using var data = new TempFolder();
