@@ -82,23 +82,34 @@ public sealed class GameSession : IDisposable
     public string? SaveProblem { get; private init; }
 
     /// <summary>
-    /// Makes the data folder and starts the log file in it; the reason when either fails. A folder that cannot be
-    /// written is no reason to refuse to play: the stores fall back to memory, the log to the terminal, and the
-    /// player is told on screen that progress will not be kept.
+    /// Makes the data folder and starts the log file in it; the reason when the folder cannot be had. A folder
+    /// that cannot be written is no reason to refuse to play: the stores fall back to memory, the log to the
+    /// terminal, and the player is told on screen that progress will not be kept. A log file alone that cannot be
+    /// written costs only the log, so it is a warning and the stores decide for themselves.
     /// </summary>
     private static string? OpenDataFolder(string dataFolder, DebugLog log)
     {
         try
         {
             Directory.CreateDirectory(dataFolder);
-            log.AttachFile(Path.Combine(dataFolder, LogFileName));
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.LogError($"Cannot write to the data folder '{dataFolder}': {e.Message} (choose another with --data-dir)");
-            return $"the data folder {dataFolder} cannot be written";
+            log.LogError($"Cannot make the data folder '{dataFolder}': {e.Message} (choose another with --data-dir)");
+            return $"the data folder {dataFolder} cannot be made";
         }
+
+        var logFile = Path.Combine(dataFolder, LogFileName);
+        try
+        {
+            log.AttachFile(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning($"The log cannot be written to '{logFile}' ({e.Message}); it goes to the terminal only.");
+        }
+
+        return null;
     }
 
     private static void WarnIfNotSaving(GameEngine engine, string? problem)
