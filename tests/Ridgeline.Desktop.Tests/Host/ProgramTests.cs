@@ -112,15 +112,22 @@ public partial class ProgramTests
     [InlineData("INT")]
     public void ATerminationSignalClosesTheGameInOrderAndKeepsTheQuitReminder(string signal)
     {
-        if (!OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux())
         {
-            return;
+            SignalAndCheckTheOrderlyClose(signal, ["--headless"]);
         }
+    }
 
+    [DisplayFact]
+    public void ATerminationSignalClosesTheWindowInOrderToo() =>
+        SignalAndCheckTheOrderlyClose("TERM", ["--size", "320x240"]);
+
+    private static void SignalAndCheckTheOrderlyClose(string signal, string[] mode)
+    {
         using var data = new TempFolder();
         var log = data.File(GameSession.LogFileName);
-        using var process = ProgramRunner.Start(["--headless", "--frames", "1000000", "--data-dir", data.Path]);
-        var deadline = DateTime.UtcNow + Quick;
+        using var process = ProgramRunner.Start([.. mode, "--frames", "1000000", "--data-dir", data.Path]);
+        var deadline = DateTime.UtcNow + Windowed;
         while (!(File.Exists(log) && ReadShared(log).Contains("Ridgeline running", StringComparison.Ordinal)))
         {
             Assert.False(process.HasExited, "the program ended before it was signalled");
@@ -137,6 +144,8 @@ public partial class ProgramTests
 
         Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.StandardError}");
         Assert.Contains("Ridgeline closing", ReadShared(log));
+
+        // The reminder is scheduled by the game's quit hook: it is there only if the game heard that it quit.
         using var prefs = new SqliteConnection($"Data Source={data.File("prefs.db")};Mode=ReadOnly;Pooling=False");
         prefs.Open();
         using var query = prefs.CreateCommand();
