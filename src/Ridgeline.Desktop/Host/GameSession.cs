@@ -75,11 +75,8 @@ public sealed class GameSession : IDisposable
 
         engine.Scenes.LoadScene(start);
         error = null;
-        return new GameSession(engine, log, dataFolder, services) { SaveProblem = saveProblem };
+        return new GameSession(engine, log, dataFolder, services);
     }
-
-    /// <summary>Why progress will not be kept this run (shown on screen at start); null when it will be.</summary>
-    public string? SaveProblem { get; private init; }
 
     /// <summary>
     /// Makes the data folder and starts the log file in it; the reason when the folder cannot be had. A folder

@@ -41,7 +41,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             return;
         }
 
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
             log.LogWarning($"Font {prepared.Path} could not be loaded; using the built-in font.");
