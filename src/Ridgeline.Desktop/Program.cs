@@ -1,5 +1,6 @@
 using Ridgeline.Desktop.CommandLine;
 using Ridgeline.Desktop.Host;
+using Ridgeline.Desktop.Rendering;
 using Ridgeline.Game.Content;
 
 namespace Ridgeline.Desktop;
@@ -12,9 +13,7 @@ public static class Program
         var parsed = CommandLineParser.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"ridgeline: {parsed.Error}");
-            Console.Error.WriteLine(CommandLineParser.Usage);
-            return CommandLineParser.UsageExitCode;
+            return Refuse(parsed.Error!);
         }
 
         var options = parsed.Options!;
@@ -22,6 +21,34 @@ public static class Program
         {
             Console.Out.WriteLine(CommandLineParser.Help);
             return 0;
+        }
+
+        // First, before any file is touched: a broken content file stops the game before it starts.
+        GameContent content;
+        try
+        {
+            content = GameContent.Load(options.ContentDir ?? GameContent.ShippedFolder);
+        }
+        catch (ContentException e)
+        {
+            // Whoever edited a content file needs the file and the entry, not where in the code it was found.
+            Console.Error.WriteLine("ridgeline: the game's content cannot be loaded:");
+            Console.Error.WriteLine(e.Message);
+            return GameSession.ContentExitCode;
+        }
+
+        if (options.Screenshot != null)
+        {
+            var problem = ScreenshotTarget.Prepare(options.Screenshot, out var madeFolder);
+            if (problem != null)
+            {
+                return Refuse($"option '--screenshot': {problem}");
+            }
+
+            if (madeFolder != null)
+            {
+                Console.Out.WriteLine($"ridgeline: made the folder '{madeFolder}' for the screenshot");
+            }
         }
 
         // Raylib ends the process when it finds no display, so the question is asked before it is loaded.
@@ -32,50 +59,26 @@ public static class Program
             return 1;
         }
 
-        GameSession? session;
-        string? error;
-        try
+        // Registered before the session exists, so a stop asked for at any moment closes the game in order.
+        using var close = new CloseRequest();
+        string? error = null;
+        if (options.Headless)
         {
-            session = GameSession.Create(options, out error);
-        }
-        catch (ContentException e)
-        {
-            // Whoever edited a content file needs the file and the entry, not where in the code it was found.
-            Console.Error.WriteLine("ridgeline: the game's content cannot be loaded:");
-            Console.Error.WriteLine(e.Message);
-            return GameSession.ContentExitCode;
+            var session = GameSession.Create(options, content, out error);
+            return session == null
+                ? Refuse(error!)
+                : session.Play(() => HeadlessRunner.Run(session, options, Console.Out, close.Token));
         }
 
-        if (session == null)
-        {
-            Console.Error.WriteLine($"ridgeline: {error}");
-            Console.Error.WriteLine(CommandLineParser.Usage);
-            return CommandLineParser.UsageExitCode;
-        }
+        var font = PreparedFont.Start();
+        var starting = Task.Run(() => GameSession.Create(options, content, out error));
+        return WindowHost.Run(starting, font, options, Console.Out, close.Token) ?? Refuse(error!);
+    }
 
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            // Ctrl+C ends the loop at the next frame, so the game still hears that it is closing.
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            return options.Headless
-                ? HeadlessRunner.Run(session, options, Console.Out, cancel.Token)
-                : WindowHost.Run(session, options, Console.Out, cancel.Token);
-        }
-        catch (Exception e)
-        {
-            session.Log.LogError($"The game stopped on an error: {e}");
-            return 1;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            session.Dispose();
-        }
+    private static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"ridgeline: {error}");
+        Console.Error.WriteLine(CommandLineParser.Usage);
+        return CommandLineParser.UsageExitCode;
     }
 }

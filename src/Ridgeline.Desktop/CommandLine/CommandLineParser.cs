@@ -16,7 +16,7 @@ public static class CommandLineParser
 
     public const string Usage =
         "usage: ridgeline [--data-dir DIR] [--content-dir DIR] [--size WxH] [--fullscreen] [--scene NAME] [--frames N [--screenshot FILE]] " +
-        "[--headless] [--bench N] [--help]";
+        "[--headless] [--bench N] [--verbose] [--help]";
 
     public const string Help =
         Usage + "\n\n" +
@@ -31,6 +31,7 @@ public static class CommandLineParser
         "  --headless         no window and no sound: run frames at a fixed 1/60 s step\n" +
         "  --bench N          after a warm-up, draw N frames as fast as possible and print the median and\n" +
         "                     95th-percentile frame times in milliseconds\n" +
+        "  --verbose          show every log line on the terminal, not only warnings and errors\n" +
         "  --help             show this text";
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -87,6 +88,9 @@ public static class CommandLineParser
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value))
@@ -176,7 +180,7 @@ public static class CommandLineParser
         return ParseResult.Success(options);
     }
 
-    private static bool IsKnown(string arg) => arg is "--help" or "--fullscreen" or "--headless" || TakesValue(arg);
+    private static bool IsKnown(string arg) => arg is "--help" or "--fullscreen" or "--headless" or "--verbose" || TakesValue(arg);
 
     private static bool TakesValue(string arg) =>
         arg is "--data-dir" or "--content-dir" or "--size" or "--scene" or "--frames" or "--screenshot" or "--bench";

@@ -31,5 +31,8 @@ public sealed record LaunchOptions
     /// <summary>Frames to time after the warm-up; 0 when not benchmarking.</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>Every log line on the terminal, not only warnings and errors (the log file keeps them all anyway).</summary>
+    public bool Verbose { get; init; }
+
     public bool Help { get; init; }
 }

@@ -9,7 +9,8 @@ namespace Ridgeline.Desktop.Host;
 
 /// <summary>
 /// The engine as the program sets it up, the same with and without a window: the data folder, the log file, the
-/// preferences store, the game's build list plus the empty scene, and the first scene queued.
+/// preferences store, the game's build list plus the empty scene, and the first scene queued. A data folder or
+/// save file that cannot be written does not stop the game: it runs on in memory with a warning on screen.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -42,29 +43,12 @@ public sealed class GameSession : IDisposable
     /// build list (a wrong --scene is the player's mistake, not a crash). <paramref name="registerMore"/> adds
     /// scenes of a tool's own after the game's.
     /// </summary>
-    /// <exception cref="ContentException">The content folder is missing a file or a file is broken.</exception>
-    public static GameSession? Create(LaunchOptions options, out string? error, Action<GameEngine>? registerMore = null)
+    public static GameSession? Create(LaunchOptions options, GameContent content, out string? error, Action<GameEngine>? registerMore = null)
     {
-        // First, before any file is touched: a broken content file stops the game before it starts.
-        var content = GameContent.Load(options.ContentDir ?? GameContent.ShippedFolder);
         var dataFolder = PreferencesPaths.DataFolder(options.DataDir);
-        var log = new DebugLog();
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            log.AttachFile(Path.Combine(dataFolder, LogFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Saves and the log live there: without it the game would lose progress, so it does not start.
-            log.Dispose();
-            error = options.DataDir != null
-                ? $"option '--data-dir': cannot use '{dataFolder}' for saves: {e.Message}"
-                : $"cannot use the data folder '{dataFolder}' for saves: {e.Message} (choose another with --data-dir)";
-            return null;
-        }
-
-        log.Log($"Ridgeline starting; data folder {dataFolder}");
+        var log = new DebugLog { ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning };
+        var folderProblem = OpenDataFolder(dataFolder, log);
+        log.LogInfo($"Ridgeline starting; data folder {dataFolder}");
 
         var preferences = new SqlitePreferences(Path.Combine(dataFolder, PreferencesPaths.FileName), log);
         var engine = new GameEngine(preferences, log);
@@ -87,12 +71,70 @@ public sealed class GameSession : IDisposable
             return null;
         }
 
+        var saveProblem = folderProblem
+            ?? preferences.PersistenceProblem
+            ?? (services.Notifications.IsPersistent ? null : $"reminders cannot be kept in {dataFolder}");
+        WarnIfNotSaving(engine, saveProblem);
+
         engine.Scenes.LoadScene(start);
         error = null;
         return new GameSession(engine, log, dataFolder, services);
     }
 
+    /// <summary>
+    /// Makes the data folder and starts the log file in it; the reason when the folder cannot be had. A folder
+    /// that cannot be written is no reason to refuse to play: the stores fall back to memory, the log to the
+    /// terminal, and the player is told on screen that progress will not be kept. A log file alone that cannot be
+    /// written costs only the log, so it is a warning and the stores decide for themselves.
+    /// </summary>
+    private static string? OpenDataFolder(string dataFolder, DebugLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogError($"Cannot make the data folder '{dataFolder}': {e.Message} (choose another with --data-dir)");
+            return $"the data folder {dataFolder} cannot be made";
+        }
+
+        var logFile = Path.Combine(dataFolder, LogFileName);
+        try
+        {
+            log.AttachFile(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning($"The log cannot be written to '{logFile}' ({e.Message}); it goes to the terminal only.");
+        }
+
+        return null;
+    }
+
+    private static void WarnIfNotSaving(GameEngine engine, string? problem)
+    {
+        if (problem == null)
+        {
+            return;
+        }
+
+        engine.Log.LogWarning($"Progress will not be saved: {problem}");
+        engine.Overlays.Add(new SaveWarningNotice(problem));
+    }
+
     private bool _quitNotified;
+    private bool _running;
+
+    /// <summary>Called by the host after each frame; the first call writes the line that says the game is up.</summary>
+    public void FrameDone()
+    {
+        if (!_running)
+        {
+            _running = true;
+            Log.LogInfo("Ridgeline running.");
+        }
+    }
 
     /// <summary>Tells the game it is closing; only the first call does anything.</summary>
     public void NotifyQuit()
@@ -106,11 +148,32 @@ public sealed class GameSession : IDisposable
         Engine.NotifyQuit();
     }
 
+    /// <summary>
+    /// Runs the game through <paramref name="run"/> and closes the session after it, whatever happens: an error
+    /// that escapes the game is logged and ends the program with 1, never with a bare stack trace.
+    /// </summary>
+    public int Play(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            Log.LogError($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
     /// <summary>Tells the game it is closing (unless already told), then closes the store and the log.</summary>
     public void Dispose()
     {
         NotifyQuit();
-        Log.Log("Ridgeline closing.");
+        Log.LogInfo("Ridgeline closing.");
         Services.Dispose();
         Engine.Dispose();
         Log.Dispose();

@@ -35,6 +35,7 @@ public static class HeadlessRunner
             }
 
             engine.Step(FrameSeconds);
+            session.FrameDone();
         }
 
         return 0;

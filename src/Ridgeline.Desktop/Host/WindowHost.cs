@@ -29,9 +29,12 @@ public sealed class WindowHost : IDisposable
     private readonly GameSession _session;
     private readonly GameEngine _engine;
     private readonly LaunchOptions _options;
-    private readonly IAudioDevice _audio;
-    private readonly RaylibPainter _painter;
+    private readonly Task<IAudioDevice> _audio;
+    private readonly Task<PreparedFont> _font;
     private readonly WorldRenderer _renderer;
+    private RaylibPainter _painter;
+    private bool _fontAdopted;
+    private bool _audioAdopted;
     private readonly RaylibInput _input = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _focused = true;
@@ -40,30 +43,53 @@ public sealed class WindowHost : IDisposable
     private bool _captureThisFrame;
     private bool _captureFailed;
 
-    private WindowHost(GameSession session, LaunchOptions options)
+    private WindowHost(GameSession session, LaunchOptions options, Task<PreparedFont> font)
     {
         _session = session;
         _engine = session.Engine;
         _options = options;
-        _audio = RaylibAudioDevice.Open(session.Log);
-        _engine.Audio.UseDevice(_audio);
-        _painter = new RaylibPainter(session.Log);
+
+        // The sound card opens on a pool thread and is handed to the engine once it is ready; until then the
+        // engine plays into the silent device, and sources still playing move over when the card arrives.
+        _audio = Task.Run(() => RaylibAudioDevice.Open(session.Log));
+        _font = font;
+        _painter = new RaylibPainter();
+        AdoptReadyParts();
         _renderer = new WorldRenderer(session.Log);
         _engine.DrawFrame = DrawFrame;
     }
 
-    public static int Run(GameSession session, LaunchOptions options, TextWriter output, CancellationToken cancel)
+    /// <summary>
+    /// Opens the window while the session is built and the font prepared on other threads, then runs the game.
+    /// Returns null, with the window closed again, when the session could not be built (its error is the
+    /// caller's to report).
+    /// </summary>
+    /// <remarks>
+    /// Opening the window, building the game and rasterising the font each take a fifth of a second or so, and
+    /// none needs the others; one after another they kept the first frame waiting for all three. The first frame
+    /// now waits only for the window and the session; a font not ready by then is drawn with the built-in face
+    /// for the few frames until it is.
+    /// </remarks>
+    public static int? Run(Task<GameSession?> starting, Task<PreparedFont> font, LaunchOptions options, TextWriter output, CancellationToken cancel)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling and no vsync: the software renderer pays for every sample, and a benchmark must not
         // be held to the display's refresh.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        var session = starting.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             // Nothing that needs a graphics context may run now: loading a shader or a font would crash.
-            session.Log.LogError("The window could not be opened (is the display reachable?).");
+            session?.Log.LogError("The window could not be opened (is the display reachable?).");
+            session?.Dispose();
             return 1;
+        }
+
+        if (session == null)
+        {
+            Raylib.CloseWindow();
+            return null;
         }
 
         // Escape belongs to the game (pause, back), not to Raylib's built-in "close the window".
@@ -74,8 +100,32 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        using var host = new WindowHost(session, options);
-        return host.Loop(output, cancel);
+        return session.Play(() =>
+        {
+            using var host = new WindowHost(session, options, font);
+            return host.Loop(output, cancel);
+        });
+    }
+
+    /// <summary>Hands the font and the sound card to the game as soon as each is ready, at the top of a frame.</summary>
+    private void AdoptReadyParts()
+    {
+        if (!_fontAdopted && _font.IsCompleted)
+        {
+            _fontAdopted = true;
+            using var prepared = _font.GetAwaiter().GetResult();
+            var old = _painter;
+            // A new painter, not a new face in the old one: text layouts cached against the old painter are then
+            // measured again with the real face instead of keeping the built-in face's line breaks.
+            _painter = new RaylibPainter(prepared, _session.Log);
+            old.Dispose();
+        }
+
+        if (!_audioAdopted && _audio.IsCompleted)
+        {
+            _audioAdopted = true;
+            _engine.Audio.UseDevice(_audio.GetAwaiter().GetResult());
+        }
     }
 
     private int Loop(TextWriter output, CancellationToken cancel)
@@ -104,6 +154,7 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
             }
 
+            AdoptReadyParts();
             HandleWindowKeys();
             TrackFocus();
             _engine.Screen.Width = Raylib.GetScreenWidth();
@@ -122,6 +173,8 @@ public sealed class WindowHost : IDisposable
                 Raylib.BeginDrawing();
                 Raylib.EndDrawing();
             }
+
+            _session.FrameDone();
 
             var now = clock.Elapsed.TotalSeconds;
             seconds = now - previous;
@@ -167,10 +220,17 @@ public sealed class WindowHost : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            // Checked before the first frame; the folder can still have gone since, and a lost screenshot must
+            // not become a crash at the very end of the run.
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _captureFailed = true;
+            _session.Log.LogError($"The screenshot could not be written to {full}: {e.Message}");
+            return;
         }
 
         var image = Raylib.LoadImageFromScreen();
@@ -183,7 +243,7 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                _session.Log.Log($"Screenshot saved to {full}");
+                _session.Log.LogInfo($"Screenshot saved to {full}");
             }
         }
         finally
@@ -241,9 +301,15 @@ public sealed class WindowHost : IDisposable
         _session.NotifyQuit();
         _engine.DrawFrame = null;
         _engine.Audio.UseDevice(new SilentAudioDevice());
-        (_audio as IDisposable)?.Dispose();
+        // A card still opening is waited for, so that it is closed and not left to the process's end.
+        (_audio.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         _renderer.Dispose();
         _painter.Dispose();
+        if (!_fontAdopted && _font.IsCompleted)
+        {
+            _font.GetAwaiter().GetResult().Dispose();
+        }
+
         Raylib.CloseWindow();
     }
 }

@@ -23,37 +23,36 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     private Font _font;
     private byte[] _utf8 = new byte[256];
 
-    public RaylibPainter(DebugLog log)
+    /// <summary>A painter with Raylib's built-in face, for the frames before the real one is ready.</summary>
+    public RaylibPainter()
     {
-        var path = FontLocator.FindSansSerif();
-        if (path != null)
-        {
-            var codepoints = FontCodepoints.Build();
-            _font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(_font) && _font.GlyphCount > 0)
-            {
-                _ownsFont = true;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-                log.Log($"Font: {path}");
-            }
-            else
-            {
-                log.LogWarning($"Font {path} could not be loaded; using the built-in font.");
-            }
-        }
-        else
-        {
-            log.LogWarning("No sans-serif font found through fontconfig; using the built-in font.");
-        }
-
-        if (!_ownsFont)
-        {
-            _font = Raylib.GetFontDefault();
-        }
-
+        _font = Raylib.GetFontDefault();
         // Lines sit exactly one text size apart, so the measured height of n lines is n times the size.
         Raylib.SetTextLineSpacing(0);
+    }
+
+    /// <summary>A painter with the prepared face (uploaded here, so on the main thread), or the built-in one when it has none.</summary>
+    public RaylibPainter(PreparedFont prepared, DebugLog log)
+        : this()
+    {
+        if (!prepared.TakeFont(out var font))
+        {
+            log.LogWarning(prepared.Problem ?? "No font; using the built-in font.");
+            return;
+        }
+
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            log.LogWarning($"Font {prepared.Path} could not be loaded; using the built-in font.");
+            return;
+        }
+
+        // The atlas arrives with its mipmaps, made off the main thread; the filter is all that is left to set.
+        _font = font;
+        _ownsFont = true;
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        log.LogInfo($"Font: {prepared.Path}");
     }
 
     public int Width { get; private set; }

@@ -4,9 +4,10 @@ using System.Text;
 namespace Ridgeline.Engine.Diagnostics;
 
 /// <summary>
-/// The engine's debug log: plain lines to standard error and, when a file is attached, to a log file in the
-/// player's data folder. Errors are marked with "ERROR: " and warnings with "WARNING: ". Every line is also kept
-/// in a short in-memory tail so tests and tools can read what was logged.
+/// The engine's debug log: plain lines to a log file in the player's data folder, when one is attached, and to
+/// standard error. Errors are marked with "ERROR: " and warnings with "WARNING: ". The file and the in-memory
+/// tail keep every line at every level; the terminal shows only lines at <see cref="ConsoleLevel"/> or above,
+/// because a player who starts the game from a shell wants its problems there, not every service's chatter.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -19,8 +20,14 @@ public sealed class DebugLog : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
 
-    /// <summary>Whether lines are echoed to standard error (tests switch it off to keep their output readable).</summary>
+    /// <summary>Whether lines are echoed to standard error at all (tests switch it off to keep their output readable).</summary>
     public bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The lowest level echoed to standard error; --verbose lowers it to <see cref="LogLevel.Debug"/>.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>Where echoed lines go; standard error unless a test or tool wants them.</summary>
+    public TextWriter? ConsoleWriter { get; set; }
 
     /// <summary>Raised for every line, after it was written; the argument is the line as written.</summary>
     public event Action<string>? LineWritten;
@@ -59,13 +66,24 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public void Log(string message) => Write(message);
+    /// <summary>
+    /// A line at <paramref name="level"/>; the plain form is <see cref="LogLevel.Debug"/>, so callers that never
+    /// chose a level (service stand-ins reporting every event) stay off the terminal.
+    /// </summary>
+    public void Log(string message, LogLevel level = LogLevel.Debug) => Write(level switch
+    {
+        LogLevel.Warning => "WARNING: " + message,
+        LogLevel.Error => "ERROR: " + message,
+        _ => message,
+    }, level);
 
-    public void LogWarning(string message) => Write("WARNING: " + message);
+    public void LogInfo(string message) => Write(message, LogLevel.Info);
 
-    public void LogError(string message) => Write("ERROR: " + message);
+    public void LogWarning(string message) => Write("WARNING: " + message, LogLevel.Warning);
 
-    public void LogException(Exception exception) => Write("ERROR: " + exception);
+    public void LogError(string message) => Write("ERROR: " + message, LogLevel.Error);
+
+    public void LogException(Exception exception) => Write("ERROR: " + exception, LogLevel.Error);
 
     /// <summary>Whether any line in the tail contains <paramref name="text"/>.</summary>
     public bool Contains(string text)
@@ -84,7 +102,7 @@ public sealed class DebugLog : IDisposable
         return false;
     }
 
-    private void Write(string line)
+    private void Write(string line, LogLevel level)
     {
         lock (_gate)
         {
@@ -101,9 +119,9 @@ public sealed class DebugLog : IDisposable
             }
         }
 
-        if (EchoToConsole)
+        if (EchoToConsole && level >= ConsoleLevel)
         {
-            Console.Error.WriteLine(line);
+            (ConsoleWriter ?? Console.Error).WriteLine(line);
         }
 
         LineWritten?.Invoke(line);

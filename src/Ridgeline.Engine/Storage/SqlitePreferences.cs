@@ -19,6 +19,8 @@ namespace Ridgeline.Engine.Storage;
 /// together with its -wal and -shm files, an error is logged, and an empty store is created in its place. A file
 /// that cannot be reached at all (no permission, locked, a folder in the way) is left untouched: the error is
 /// logged and the store keeps its values in memory for this session only (<see cref="IsPersistent"/> is false).
+/// A file that can be read but not written (read-only, or in a read-only folder) is found out by a trial write
+/// when the store opens: its values are loaded, and then kept in memory only, as for a file out of reach.
 /// </para>
 /// <para>Not thread-safe: it belongs to the main loop.</para>
 /// </summary>
@@ -51,21 +53,36 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqliteParameter? _keyParameter;
     private SqliteParameter? _typeParameter;
     private SqliteParameter? _valueParameter;
+    private readonly SqliteOpenMode _writeMode;
     private bool _writeFailing;
     private bool _disposed;
 
     /// <summary>Opens the store at <paramref name="path"/>, creating the file and its folder when missing.</summary>
     public SqlitePreferences(string path, DebugLog log)
+        : this(path, log, SqliteOpenMode.ReadWriteCreate)
+    {
+    }
+
+    /// <summary>
+    /// Opens the store with the main connection in <paramref name="writeMode"/>. Tests pass
+    /// <see cref="SqliteOpenMode.ReadOnly"/> to get what SQLite gives for a file it may read but not write, which
+    /// file permissions cannot produce for a test that runs as root.
+    /// </summary>
+    internal SqlitePreferences(string path, DebugLog log, SqliteOpenMode writeMode)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         _path = Path.GetFullPath(path);
         _log = log;
+        _writeMode = writeMode;
         Open();
     }
 
     /// <summary>Whether writes reach the file; false when the file could not be reached and values live in memory only.</summary>
     public bool IsPersistent => _upsert != null;
+
+    /// <summary>Why the store is not persistent, in a few words for the player (the details are in the log); null while it is.</summary>
+    public string? PersistenceProblem { get; private set; }
 
     /// <summary>How many writes were committed to the database since the store opened.</summary>
     public long WriteCount { get; private set; }
@@ -124,7 +141,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             if (_writeFailing)
             {
                 _writeFailing = false;
-                _log.Log($"Preferences: writes to '{_path}' succeed again.");
+                _log.LogInfo($"Preferences: writes to '{_path}' succeed again.");
             }
         }
         catch (SqliteException exception)
@@ -155,6 +172,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (Exception exception) when (IsUnreachable(exception))
         {
             CloseConnection();
+            PersistenceProblem = $"cannot open {_path}";
             _log.LogError($"Preferences: cannot open '{_path}' ({exception.Message}); keeping values in memory for this session only.");
             return;
         }
@@ -162,6 +180,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         var aside = SetAside();
         if (aside == null)
         {
+            PersistenceProblem = $"{_path} is damaged and could not be moved aside";
             return;
         }
 
@@ -173,6 +192,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (Exception exception) when (IsUnreadable(exception) || IsUnreachable(exception))
         {
             CloseConnection();
+            PersistenceProblem = $"cannot create {_path}";
             _log.LogError($"Preferences: cannot create '{_path}' ({exception.Message}); keeping values in memory for this session only.");
         }
     }
@@ -194,7 +214,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             CheckSchema(probe);
         }
 
-        _connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
+        _connection = new SqliteConnection(ConnectionString(_writeMode));
         _connection.Open();
 
         var journalMode = Convert.ToString(Scalar(_connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
@@ -212,6 +232,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
         CreateTableIfMissing();
         LoadRows();
+        if (!CanWrite(out var refusal))
+        {
+            // SQLite opens a file it may not write read-only without a word, and then refuses every write; the
+            // player's values were read, so they stay for this session, but the store must not claim to keep them.
+            PersistenceProblem = $"{_path} is read-only";
+            _log.LogError($"Preferences: cannot write '{_path}' ({refusal}); keeping values in memory for this session only.");
+            CloseConnection(keepValues: true);
+            return;
+        }
 
         _upsert = _connection.CreateCommand();
         _upsert.CommandText =
@@ -415,7 +444,29 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         command.ExecuteNonQuery();
     }
 
-    private void CloseConnection()
+    /// <summary>
+    /// A write that is rolled back: the header's user version set to what it already is. It needs the write lock
+    /// and a journal or WAL it can write, which is everything a real write needs, and it changes nothing.
+    /// </summary>
+    private bool CanWrite(out string? refusal)
+    {
+        try
+        {
+            var version = Convert.ToInt64(Scalar(_connection!, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            using var transaction = _connection!.BeginTransaction(deferred: false);
+            Execute(string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version = {version}"), transaction);
+            transaction.Rollback();
+            refusal = null;
+            return true;
+        }
+        catch (SqliteException exception)
+        {
+            refusal = exception.Message;
+            return false;
+        }
+    }
+
+    private void CloseConnection(bool keepValues = false)
     {
         _upsert?.Dispose();
         _upsert = null;
@@ -435,7 +486,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _connection = null;
 
         // A load that failed halfway must not leave some of the old file's values behind.
-        if (!_disposed)
+        if (!_disposed && !keepValues)
         {
             _cache.Clear();
         }

@@ -11,7 +11,9 @@ namespace Ridgeline.Services.Notifications;
 /// application stamp). <c>":memory:"</c> gives a private in-memory database for tests. Every statement is
 /// parameterised. A file that cannot be opened, or that belongs to another program, is left untouched: the error
 /// is logged and the store works in memory for this session (<see cref="IsPersistent"/> is false), because the
-/// game must never fail over its reminders.
+/// game must never fail over its reminders. A file that can be read but not written (found by a trial write at
+/// open), and a file whose write fails later (a full disk, a file made read-only), are handled alike: what the
+/// file held is copied into memory once, the error is logged once, and every later call works on the copy.
 /// <para>Not thread-safe: it belongs to the main loop.</para>
 /// </summary>
 public sealed class SqliteNotificationStore : INotificationStore, IDisposable
@@ -19,10 +21,20 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
     public const string InMemory = ":memory:";
 
     private readonly DebugLog _log;
-    private readonly SqliteConnection _connection;
+    private readonly string? _path;
+    private SqliteConnection _connection;
     private bool _disposed;
 
     public SqliteNotificationStore(string path, DebugLog log)
+        : this(path, log, SqliteOpenMode.ReadWriteCreate)
+    {
+    }
+
+    /// <summary>
+    /// Opens the file with its connection in <paramref name="mode"/>; tests pass <see cref="SqliteOpenMode.ReadOnly"/>
+    /// for a file that may be read but not written, which permissions cannot make for a test running as root.
+    /// </summary>
+    internal SqliteNotificationStore(string path, DebugLog log, SqliteOpenMode mode)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -33,31 +45,47 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
             return;
         }
 
+        _path = Path.GetFullPath(path);
         try
         {
-            _connection = OpenFile(Path.GetFullPath(path));
-            IsPersistent = true;
+            _connection = OpenFile(_path, mode);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
+            PersistenceProblem = $"cannot use {_path}";
             _log.LogError($"Notifications: cannot use '{path}' ({e.Message}); keeping notifications in memory for this session only.");
             _connection = OpenMemory();
+            return;
+        }
+
+        IsPersistent = true;
+        if (!CanWrite(_connection, out var refusal))
+        {
+            // SQLite opens a file it may not write read-only without a word; the reminders already kept there
+            // still show this session, but nothing new may pretend to be kept.
+            FallBackToMemory($"{_path} is read-only", refusal);
         }
     }
 
-    public bool IsPersistent { get; }
+    public bool IsPersistent { get; private set; }
+
+    /// <summary>Why the store is not persistent, in a few words for the player; null while it is (or when it was asked to be in memory).</summary>
+    public string? PersistenceProblem { get; private set; }
 
     public void SaveChannel(NotificationChannel channel)
     {
         ArgumentNullException.ThrowIfNull(channel);
-        using var command = Command(
-            "INSERT INTO notification_channels (id, name, importance, description) VALUES ($id, $name, $importance, $description) " +
-            "ON CONFLICT (id) DO UPDATE SET name = excluded.name, importance = excluded.importance, description = excluded.description");
-        command.Parameters.AddWithValue("$id", channel.Id);
-        command.Parameters.AddWithValue("$name", channel.Name);
-        command.Parameters.AddWithValue("$importance", (int)channel.Importance);
-        command.Parameters.AddWithValue("$description", channel.Description);
-        command.ExecuteNonQuery();
+        Guarded(() =>
+        {
+            using var command = Command(
+                "INSERT INTO notification_channels (id, name, importance, description) VALUES ($id, $name, $importance, $description) " +
+                "ON CONFLICT (id) DO UPDATE SET name = excluded.name, importance = excluded.importance, description = excluded.description");
+            command.Parameters.AddWithValue("$id", channel.Id);
+            command.Parameters.AddWithValue("$name", channel.Name);
+            command.Parameters.AddWithValue("$importance", (int)channel.Importance);
+            command.Parameters.AddWithValue("$description", channel.Description);
+            return command.ExecuteNonQuery();
+        });
     }
 
     public NotificationChannel? FindChannel(string id)
@@ -83,18 +111,22 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
 
     public void DeleteChannel(string id)
     {
-        using var transaction = _connection.BeginTransaction();
-        foreach (var sql in new[] { "DELETE FROM notifications WHERE channel_id = $id", "DELETE FROM notification_channels WHERE id = $id" })
+        Guarded(() =>
         {
-            using var command = Command(sql, transaction);
-            command.Parameters.AddWithValue("$id", id);
-            command.ExecuteNonQuery();
-        }
+            using var transaction = _connection.BeginTransaction();
+            foreach (var sql in new[] { "DELETE FROM notifications WHERE channel_id = $id", "DELETE FROM notification_channels WHERE id = $id" })
+            {
+                using var command = Command(sql, transaction);
+                command.Parameters.AddWithValue("$id", id);
+                command.ExecuteNonQuery();
+            }
 
-        transaction.Commit();
+            transaction.Commit();
+            return 0;
+        });
     }
 
-    public int Schedule(string channelId, string title, string text, DateTime fireTime, int? id)
+    public int Schedule(string channelId, string title, string text, DateTime fireTime, int? id) => Guarded(() =>
     {
         using var command = Command(
             "INSERT INTO notifications (id, channel_id, title, body, fire_ticks, status) VALUES ($id, $channel, $title, $body, $fire, $status) " +
@@ -107,7 +139,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         command.Parameters.AddWithValue("$fire", Local(fireTime).Ticks);
         command.Parameters.AddWithValue("$status", (int)NotificationStatus.Scheduled);
         return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
+    });
 
     public ScheduledNotification? Find(int id)
     {
@@ -117,17 +149,20 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         return reader.Read() ? ReadNotification(reader) : null;
     }
 
-    public bool Delete(int id)
+    public bool Delete(int id) => Guarded(() =>
     {
         using var command = Command("DELETE FROM notifications WHERE id = $id");
         command.Parameters.AddWithValue("$id", id);
         return command.ExecuteNonQuery() > 0;
-    }
+    });
 
     public void DeleteAll()
     {
-        using var command = Command("DELETE FROM notifications");
-        command.ExecuteNonQuery();
+        Guarded(() =>
+        {
+            using var command = Command("DELETE FROM notifications");
+            return command.ExecuteNonQuery();
+        });
     }
 
     public DateTime? EarliestScheduled()
@@ -138,7 +173,9 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         return ticks is long value ? new DateTime(value, DateTimeKind.Local) : null;
     }
 
-    public IReadOnlyList<ScheduledNotification> TakeDue(DateTime now)
+    public IReadOnlyList<ScheduledNotification> TakeDue(DateTime now) => Guarded(() => TakeDueOnce(now));
+
+    private IReadOnlyList<ScheduledNotification> TakeDueOnce(DateTime now)
     {
         // One transaction, so a notification is either returned and marked delivered, or neither: a crash between
         // the two would otherwise show it again on the next run, or never.
@@ -188,6 +225,78 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         _connection.Dispose();
     }
 
+    /// <summary>
+    /// Runs a write on the file; when the file refuses it, moves to the in-memory copy and runs it again there, so
+    /// the caller (often the quit path) never sees the fault.
+    /// </summary>
+    private T Guarded<T>(Func<T> write)
+    {
+        if (!IsPersistent)
+        {
+            return write();
+        }
+
+        try
+        {
+            return write();
+        }
+        catch (SqliteException e)
+        {
+            FallBackToMemory($"could not write to {_path}", e.Message);
+            return write();
+        }
+    }
+
+    /// <summary>Replaces the file's connection by an in-memory database holding the same channels and notifications.</summary>
+    private void FallBackToMemory(string problem, string? detail)
+    {
+        PersistenceProblem = problem;
+        IsPersistent = false;
+        _log.LogError($"Notifications: {problem} ({detail}); keeping notifications in memory for this session only.");
+        var memory = OpenMemory();
+        try
+        {
+            // Rows only, through ATTACH: a whole-file copy would bring along whatever made the file refuse writes.
+            using var copy = memory.CreateCommand();
+            copy.CommandText =
+                "ATTACH DATABASE $path AS disk; " +
+                "INSERT INTO main.notification_channels SELECT id, name, importance, description FROM disk.notification_channels; " +
+                "INSERT INTO main.notifications SELECT id, channel_id, title, body, fire_ticks, status FROM disk.notifications; " +
+                "DETACH DATABASE disk";
+            copy.Parameters.AddWithValue("$path", _path);
+            copy.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            _log.LogWarning($"Notifications: the notifications in '{_path}' could not be read back ({e.Message}); starting with none.");
+        }
+
+        _connection.Dispose();
+        _connection = memory;
+    }
+
+    /// <summary>A write that is rolled back (the user version set to itself): it needs everything a real write needs and changes nothing.</summary>
+    private static bool CanWrite(SqliteConnection connection, out string? refusal)
+    {
+        try
+        {
+            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            using var transaction = connection.BeginTransaction(deferred: false);
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version = {version}");
+            command.ExecuteNonQuery();
+            transaction.Rollback();
+            refusal = null;
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            refusal = e.Message;
+            return false;
+        }
+    }
+
     private static DateTime Local(DateTime time) => time.Kind == DateTimeKind.Utc ? time.ToLocalTime() : time;
 
     private static NotificationChannel ReadChannel(SqliteDataReader reader) =>
@@ -219,7 +328,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         return connection;
     }
 
-    private static SqliteConnection OpenFile(string path)
+    private static SqliteConnection OpenFile(string path, SqliteOpenMode mode)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
@@ -230,7 +339,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             // Each store owns its one real connection, as the preferences store does, so closing releases the file.
             Pooling = false,
         }.ToString());

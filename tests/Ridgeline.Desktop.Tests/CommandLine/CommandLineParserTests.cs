@@ -19,7 +19,7 @@ public class CommandLineParserTests
     public void EveryOptionIsRead()
     {
         var result = CommandLineParser.Parse(
-            ["--data-dir", "/tmp/r", "--content-dir", "/tmp/c", "--size", "800x600", "--fullscreen", "--scene", "Empty", "--frames", "30", "--screenshot", "out/a.png"]);
+            ["--data-dir", "/tmp/r", "--content-dir", "/tmp/c", "--size", "800x600", "--fullscreen", "--scene", "Empty", "--frames", "30", "--screenshot", "out/a.png", "--verbose"]);
 
         Assert.True(result.Ok, result.Error);
         var options = result.Options!;
@@ -31,6 +31,7 @@ public class CommandLineParserTests
         Assert.Equal("Empty", options.Scene);
         Assert.Equal(30, options.Frames);
         Assert.Equal("out/a.png", options.Screenshot);
+        Assert.True(options.Verbose);
         Assert.False(options.Headless);
     }
 
@@ -79,6 +80,7 @@ public class CommandLineParserTests
     [InlineData(new[] { "--content-dir" }, "--content-dir")]
     [InlineData(new[] { "--scene", " " }, "--scene")]
     [InlineData(new[] { "--headless=yes" }, "--headless")]
+    [InlineData(new[] { "--verbose=1" }, "--verbose")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "--frames")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "3", "--headless" }, "--screenshot")]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
 using Ridgeline.Desktop.CommandLine;
 using Ridgeline.Desktop.Host;
 using Ridgeline.Desktop.Tests.Support;
@@ -59,18 +60,124 @@ public partial class ProgramTests
         Assert.Contains(CommandLineParser.Usage, outcome.StandardError);
     }
 
-    [Fact]
-    public void ADataFolderThatCannotBeMadeIsReportedInsteadOfCrashing()
+    [Theory]
+    [InlineData("folder under a file")]
+    [InlineData("save file is a folder")]
+    public void SavesThatCannotBeWrittenAreAWarningAndTheGamePlaysOn(string fault)
     {
         using var data = new TempFolder();
-        var file = data.File("not-a-folder");
-        File.WriteAllText(file, "");
+        string dataDir;
+        if (fault == "folder under a file")
+        {
+            // Root may write anywhere, but not below a plain file: the same fault for every user.
+            File.WriteAllText(data.File("not-a-folder"), "");
+            dataDir = Path.Combine(data.File("not-a-folder"), "saves");
+        }
+        else
+        {
+            Directory.CreateDirectory(data.File("prefs.db"));
+            dataDir = data.Path;
+        }
 
-        var outcome = ProgramRunner.Run(["--headless", "--frames", "2", "--data-dir", Path.Combine(file, "saves")], Quick);
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "30", "--data-dir", dataDir], Quick);
+
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        Assert.Contains("WARNING: Progress will not be saved: ", outcome.StandardError);
+        Assert.DoesNotContain(CommandLineParser.Usage, outcome.StandardError);
+        Assert.DoesNotContain("   at ", outcome.StandardError);
+    }
+
+    [Fact]
+    public void TheTerminalShowsWarningsWhileTheLogFileKeepsEveryLine()
+    {
+        using var data = new TempFolder();
+        using var verboseData = new TempFolder();
+
+        var quiet = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data.Path], Quick);
+        var verbose = ProgramRunner.Run(["--headless", "--frames", "5", "--verbose", "--data-dir", verboseData.Path], Quick);
+
+        Assert.True(quiet.ExitCode == 0, quiet.StandardError);
+        Assert.True(verbose.ExitCode == 0, verbose.StandardError);
+        var log = File.ReadAllText(data.File(GameSession.LogFileName));
+        Assert.Contains("AdMediation: ", log);
+        Assert.Contains("Ridgeline starting", log);
+        Assert.DoesNotContain("AdMediation: ", quiet.StandardError);
+        Assert.DoesNotContain("Ridgeline starting", quiet.StandardError);
+        Assert.Contains("AdMediation: ", verbose.StandardError);
+        Assert.Contains("Ridgeline starting", verbose.StandardError);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void ATerminationSignalClosesTheGameInOrderAndKeepsTheQuitReminder(string signal)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            SignalAndCheckTheOrderlyClose(signal, ["--headless"]);
+        }
+    }
+
+    [DisplayFact]
+    public void ATerminationSignalClosesTheWindowInOrderToo() =>
+        SignalAndCheckTheOrderlyClose("TERM", ["--size", "320x240"]);
+
+    private static void SignalAndCheckTheOrderlyClose(string signal, string[] mode)
+    {
+        using var data = new TempFolder();
+        var log = data.File(GameSession.LogFileName);
+        using var process = ProgramRunner.Start([.. mode, "--frames", "1000000", "--data-dir", data.Path]);
+        var deadline = DateTime.UtcNow + Windowed;
+        while (!(File.Exists(log) && ReadShared(log).Contains("Ridgeline running", StringComparison.Ordinal)))
+        {
+            Assert.False(process.HasExited, "the program ended before it was signalled");
+            Assert.True(DateTime.UtcNow < deadline, "the program never reported its first frame");
+            Thread.Sleep(50);
+        }
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, process.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        var outcome = ProgramRunner.Finish(process, Quick);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.StandardError}");
+        Assert.Contains("Ridgeline closing", ReadShared(log));
+
+        // The reminder is scheduled by the game's quit hook: it is there only if the game heard that it quit.
+        using var prefs = new SqliteConnection($"Data Source={data.File("prefs.db")};Mode=ReadOnly;Pooling=False");
+        prefs.Open();
+        using var query = prefs.CreateCommand();
+        query.CommandText = "SELECT title FROM notifications WHERE id = 1001";
+        Assert.Equal("Energy is Full", query.ExecuteScalar());
+    }
+
+    [Theory]
+    [InlineData("under-a-file/shot.png", "is a file")]
+    [InlineData("folder.png", "is a folder")]
+    [InlineData("shot.bmp", ".png")]
+    public void AScreenshotPathThatCannotBeWrittenIsRefusedBeforeTheFirstFrame(string target, string reason)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("under-a-file"), "");
+        Directory.CreateDirectory(data.File("folder.png"));
+
+        // No display is needed to be told: the path is checked before the window is thought of.
+        var outcome = ProgramRunner.Run(["--frames", "3", "--screenshot", data.File(target), "--data-dir", data.Path], Quick, "DISPLAY", "WAYLAND_DISPLAY");
 
         Assert.Equal(CommandLineParser.UsageExitCode, outcome.ExitCode);
-        Assert.Contains("option '--data-dir'", outcome.StandardError);
+        Assert.Contains("option '--screenshot'", outcome.StandardError);
+        Assert.Contains(reason, outcome.StandardError);
+        Assert.Contains(CommandLineParser.Usage, outcome.StandardError);
         Assert.DoesNotContain("   at ", outcome.StandardError);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     [Fact]
@@ -156,6 +263,7 @@ public partial class ProgramTests
         var outcome = ProgramRunner.Run(["--frames", "240", "--size", "640x360", "--screenshot", shot, "--data-dir", data.Path], Windowed);
 
         Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        Assert.Contains($"made the folder '{Path.GetDirectoryName(shot)}'", outcome.StandardOutput);
         var image = PngImage.Read(shot);
         Assert.Equal(640, image.Width);
         Assert.Equal(360, image.Height);
@@ -184,6 +292,19 @@ public partial class ProgramTests
         }
 
         return count / (double)(image.Width * image.Height);
+    }
+
+    [DisplayFact]
+    public void AWrongSceneIsRefusedInTheWindowToo()
+    {
+        // The window opens while the session is built, so this refusal comes after it and must close it again.
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--frames", "1", "--scene", "NoSuchScene", "--size", "320x240", "--data-dir", data.Path], Windowed);
+
+        Assert.Equal(CommandLineParser.UsageExitCode, outcome.ExitCode);
+        Assert.Contains("NoSuchScene", outcome.StandardError);
+        Assert.Contains(CommandLineParser.Usage, outcome.StandardError);
     }
 
     [DisplayFact]

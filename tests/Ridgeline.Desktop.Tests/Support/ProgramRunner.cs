@@ -32,23 +32,37 @@ public static class ProgramRunner
         }
     }
 
+    /// <summary>Starts the program and hands it back running, for tests that act on it while it runs.</summary>
+    public static Process Start(IEnumerable<string> arguments)
+    {
+        var start = StartInfo(arguments);
+        var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        return process;
+    }
+
+    /// <summary>Waits for a program from <see cref="Start"/> to exit and collects what it printed.</summary>
+    public static Outcome Finish(Process process, TimeSpan timeout)
+    {
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"ridgeline did not exit within {timeout}.");
+        }
+
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+
     public static Outcome Run(IEnumerable<string> arguments, TimeSpan timeout, params string[] removeFromEnvironment) =>
         Run(arguments, timeout, new Dictionary<string, string?>(removeFromEnvironment.Select(name => new KeyValuePair<string, string?>(name, null))));
 
     /// <summary>Runs with these environment variables set for the child (null removes one).</summary>
     public static Outcome Run(IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(ProgramPath);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
+        var start = StartInfo(arguments);
 
         foreach (var (name, value) in environment)
         {
@@ -63,6 +77,7 @@ public static class ProgramRunner
         }
 
         using var process = Process.Start(start)!;
+        process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
@@ -73,5 +88,23 @@ public static class ProgramRunner
 
         process.WaitForExit();
         return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return start;
     }
 }

@@ -41,4 +41,22 @@ public class DebugLogTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(LogLevel.Warning, new[] { "WARNING: careful", "ERROR: broke" })]
+    [InlineData(LogLevel.Debug, new[] { "chatter", "started", "WARNING: careful", "ERROR: broke" })]
+    public void TheTerminalShowsLinesFromItsLevelUpWhileTheTailKeepsEveryLine(LogLevel consoleLevel, string[] echoed)
+    {
+        using var terminal = new StringWriter();
+        using var log = new DebugLog { ConsoleLevel = consoleLevel, ConsoleWriter = terminal };
+
+        // The plain call is the one service stand-ins use for every event, so it must be the quiet level.
+        log.Log("chatter");
+        log.LogInfo("started");
+        log.LogWarning("careful");
+        log.LogError("broke");
+
+        Assert.Equal(echoed, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["chatter", "started", "WARNING: careful", "ERROR: broke"], log.Tail);
+    }
 }

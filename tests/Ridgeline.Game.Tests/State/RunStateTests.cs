@@ -136,4 +136,22 @@ public class RunStateTests
         Assert.Empty(failures);
         Assert.Equal(new[] { 10, 11 }, seen);
     }
+
+    [Fact]
+    public void AGameInstalledOnOneThreadStartsItsRunOnTheThreadThatPlaysIt()
+    {
+        // The desktop builds the game on a worker while the window opens, then plays it on the main thread.
+        GameConstantLocal.LevelNo = -1; // what this thread holds from before must not show through
+        GameConstantLocal.MaxLevels = -1;
+        GameFixture? built = null;
+        var worker = new Thread(() => built = new GameFixture());
+        worker.Start();
+        worker.Join();
+        using (var f = built!)
+        {
+            f.Load(SceneNames.Splash);
+            Assert.Equal((1, 30), (GameConstantLocal.LevelNo, GameConstantLocal.MaxLevels));
+            Assert.Same(f.Engine, SceneManagerLocal.Instance!.Engine);
+        }
+    }
 }
