@@ -64,8 +64,11 @@ public sealed class LinkOpenerTests : IDisposable
         Assert.Equal([link], _failed);
         var painter = new RecordingPainter(1280, 720);
         Opener.Toast.Draw(painter);
-        Assert.True(painter.HasText(LinkOpener.CannotOpenMessage));
-        Assert.Contains(painter.Texts, t => link.StartsWith(t.Text, StringComparison.Ordinal) && t.Text.Length > 0);
+
+        // The message wraps at this width; the link under it is drawn as it stands.
+        var drawn = string.Join(" ", painter.Texts.Select(t => t.Text));
+        Assert.StartsWith(LinkOpener.CannotOpenMessage + " ", drawn, StringComparison.Ordinal);
+        Assert.EndsWith(link, drawn, StringComparison.Ordinal);
         Assert.Equal(0, painter.ClipDepth);
 
         for (var t = 0f; t < LinkToast.ShowSeconds + 0.2f; t += 0.1f)
