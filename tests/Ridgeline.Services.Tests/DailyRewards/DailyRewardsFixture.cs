@@ -49,6 +49,23 @@ internal sealed class DailyRewardsFixture : IDisposable
 
     public void Frame(float seconds = 0.016f) => Engine.Step(seconds);
 
+    public void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.05f)
+        {
+            Engine.Step(0.05);
+        }
+    }
+
+    public void Click(System.Numerics.Vector2 at)
+    {
+        Engine.Input.SetPointer(at);
+        Engine.Input.SetButton(PointerButton.Left, true);
+        Frame();
+        Engine.Input.SetButton(PointerButton.Left, false);
+        Frame();
+    }
+
     public void Press(Key key)
     {
         Engine.Input.SetKey(key, true);
