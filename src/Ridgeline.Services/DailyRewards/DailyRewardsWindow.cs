@@ -55,7 +55,7 @@ public sealed class DailyRewardsWindow : IScreenOverlay, IDisposable
     /// <summary>Open the window at initialisation even when no reward is waiting.</summary>
     public bool keepOpen;
 
-    /// <summary>Set when an evaluation finds a reward to claim; the game clears it when it claims by its own path.</summary>
+    /// <summary>Set when an evaluation finds a reward to claim, cleared by a claim; the game may clear it itself.</summary>
     public bool readyToClaim;
 
     /// <summary>The day whose reward can be claimed now, from 1; 0 when none can.</summary>
@@ -214,12 +214,15 @@ public sealed class DailyRewardsWindow : IScreenOverlay, IDisposable
             return;
         }
 
-        ClaimAnnounced?.Invoke(day);
+        // A hook that throws is logged and the claim goes on: stopping half-way would leave the day stored
+        // without its time, and the player could claim the same day again.
+        Raise(ClaimAnnounced, day);
         _prefs.SetInt(DailyRewardKeys.LastReward, day);
-        PayReward?.Invoke(day - 1);
+        Raise(PayReward, day - 1);
         _prefs.SetString(DailyRewardKeys.LastRewardTime, Now.ToString("o", CultureInfo.InvariantCulture));
-        ClaimCompleted?.Invoke();
+        Raise(ClaimCompleted);
         JustClaimedDay = day;
+        readyToClaim = false;
         RefreshRewards();
     }
 
@@ -465,6 +468,18 @@ public sealed class DailyRewardsWindow : IScreenOverlay, IDisposable
     private bool ExtraKeyDown(InputState input) => _extraKey is { } key && input.GetKeyDown(key);
 
     private void Scroll(int by, int visible) => FirstVisibleCard = Math.Clamp(FirstVisibleCard + by, 0, Math.Max(0, rewards.Count - visible));
+
+    private void Raise(Action<int>? handler, int value)
+    {
+        try
+        {
+            handler?.Invoke(value);
+        }
+        catch (Exception e)
+        {
+            _engine.Log.LogException(e);
+        }
+    }
 
     private void Raise(Action? handler)
     {

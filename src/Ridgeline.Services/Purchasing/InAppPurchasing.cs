@@ -35,6 +35,7 @@ public sealed class InAppPurchasing : IScreenOverlay, IDisposable
     // that makes a new request hears the answer on a later frame, as with a real store.
     private readonly Queue<Action> _pending = new();
 
+    private HashSet<string>? _bought;
     private Product? _dialogProduct;
     private float _stateSeconds;
     private float _age;
@@ -220,17 +221,19 @@ public sealed class InAppPurchasing : IScreenOverlay, IDisposable
         _pending.Clear();
     }
 
+    // Read from the store once, then kept up to date here: the screens may ask every frame, the store is a file.
     private bool Owned(string productId)
     {
-        foreach (var record in _store.All())
+        if (_bought == null)
         {
-            if (record.ProductId == productId)
+            _bought = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var record in _store.All())
             {
-                return true;
+                _bought.Add(record.ProductId);
             }
         }
 
-        return false;
+        return _bought.Contains(productId);
     }
 
     private void Enter(PurchaseDialogState state)
@@ -275,6 +278,7 @@ public sealed class InAppPurchasing : IScreenOverlay, IDisposable
 
         // Kept before it is fulfilled: if the game dies in between, a restore still finds what was paid for.
         _store.Add(record);
+        _bought?.Add(product.Id);
         _engine.Log.Log($"Purchasing: {product.Id} completed ({record.TransactionId}).");
         Enter(PurchaseDialogState.Completed);
         var completed = new CompletedPurchase(product, record, Restored: false);

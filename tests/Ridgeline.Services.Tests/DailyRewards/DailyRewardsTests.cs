@@ -69,8 +69,25 @@ public sealed class DailyRewardsTests : IDisposable
 
         Assert.Equal(["announce 1 last=0", "pay 0 last=1 timeStored=False", "completed timeStored=True available=1"], steps);
         Assert.Equal(0, Rewards.availableReward);
+        Assert.False(Rewards.readyToClaim);
         Assert.Equal("Next reward in 24:00:00", Rewards.CountdownText);
         Assert.Equal(DailyRewardsFixture.Start, DateTime.Parse(prefs.GetString(DailyRewardKeys.LastRewardTime), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
+    }
+
+    [Fact]
+    public void A_payout_hook_that_throws_is_logged_and_the_claim_still_completes()
+    {
+        Rewards.PayReward += _ => throw new InvalidOperationException("stock is broken");
+        var completed = 0;
+        Rewards.ClaimCompleted += () => completed++;
+        _fixture.At(0);
+        Rewards.RefreshRewards();
+
+        Rewards.ClaimPrize();
+
+        Assert.Equal(1, completed);
+        Assert.Equal(0, Rewards.availableReward);
+        Assert.Contains(_fixture.Engine.Log.Tail, l => l.Contains("stock is broken", StringComparison.Ordinal));
     }
 
     [Fact]
