@@ -131,6 +131,9 @@ internal sealed class DailyRewardsDrawer
         var s = layout.Scale;
         var m = ServicePalette.TextMargin * s;
         painter.FillRect(layout.Screen, Palette.Dim);
+
+        // Opaque underneath: the window's cards must not show through the message's text.
+        painter.FillRoundedRect(layout.Message, ServicePalette.ButtonRadius * s, ServicePalette.PanelSolid);
         Shapes.Panel(painter, layout.Message, s);
         var width = layout.Message.Width - 2f * m;
         painter.PushClip(layout.Message);

@@ -53,8 +53,11 @@ internal readonly record struct DailyRewardsLayout(
         var extra = new RectF(panel.X + m, claim.Y, extraWidth, buttonHeight);
 
         var gap = GapRef * s;
-        var cardsTop = panel.Y + HeaderHeight * s;
-        var cardsHeight = Math.Max(0f, Math.Min(CardHeightRef * s, claim.Y - m - cardsTop));
+        // The row sits in the middle of the room between the header and the buttons.
+        var roomTop = panel.Y + HeaderHeight * s;
+        var room = Math.Max(0f, claim.Y - m - roomTop);
+        var cardsHeight = Math.Min(CardHeightRef * s, room);
+        var cardsTop = roomTop + (room - cardsHeight) / 2f;
         var rowWidth = panel.Width - 2f * m;
         var cardWidth = CardWidthRef * s;
         var fit = Math.Max(1, (int)((rowWidth + gap) / (cardWidth + gap)));

@@ -194,7 +194,9 @@ public sealed class DailyRewardsWindow : IScreenOverlay, IDisposable
 
         if (availableReward >= 1)
         {
+            // A new day's reward is news of its own; the note about the last claim would now be stale.
             readyToClaim = true;
+            JustClaimedDay = 0;
         }
 
         UpdateCountdown();

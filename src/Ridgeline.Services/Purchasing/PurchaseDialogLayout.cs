@@ -11,7 +11,7 @@ namespace Ridgeline.Services.Purchasing;
 internal readonly record struct PurchaseDialogLayout(float Scale, RectF Screen, RectF Panel, RectF Text, RectF Primary, RectF Secondary)
 {
     private const float PanelWidth = 960f;
-    private const float PanelHeight = 520f;
+    private const float PanelHeight = 440f;
     private const float PrimaryWidth = 240f;
     private const float SecondaryWidth = 240f;
     private const float ButtonHeight = 72f;

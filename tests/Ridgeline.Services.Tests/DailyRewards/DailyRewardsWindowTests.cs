@@ -44,6 +44,9 @@ public sealed class DailyRewardsWindowTests : IDisposable
 
         Assert.True(painter.HasText("100 Coins") && painter.HasText("3 Bomb") && painter.HasText("5 Gems"));
         Assert.Single(painter.Texts, t => t.Text == DailyRewardsDrawer.TodayLabel);
+
+        // Yesterday's claim is old news once today's reward waits.
+        Assert.DoesNotContain(painter.Texts, t => t.Text.StartsWith("Claimed:", StringComparison.Ordinal));
         Assert.Equal(
             [RewardCardState.Claimed, RewardCardState.Claimed, RewardCardState.Available, RewardCardState.Later],
             Enumerable.Range(0, 4).Select(Window.CardState));
