@@ -15,8 +15,9 @@ public sealed class PurchaseRestoreTests : IDisposable
     [Fact]
     public void Restore_after_a_restart_fulfils_each_one_time_purchase_once_and_no_consumable()
     {
-        using (var prefs = new SqlitePreferences(Database, _log))
+        // The purchases table is made first, so the preferences must accept a file that holds only it so far.
         using (var fixture = new PurchaseFixture(new SqlitePurchaseStore(Database, _log)))
+        using (var prefs = new SqlitePreferences(Database, _log))
         {
             Assert.True(fixture.Database.IsPersistent);
             prefs.SetInt("CurrentCash", 300);
@@ -39,6 +40,8 @@ public sealed class PurchaseRestoreTests : IDisposable
         Assert.Equal(["remove_ads", "unlock_all_guns"], restarted.Fulfilled);
         Assert.Equal(["restored remove_ads", "restored unlock_all_guns", "restore finished 2"], restarted.Events);
         Assert.Equal(3, restarted.Database.All().Count);
+        Assert.DoesNotContain(_log.Tail, l => l.StartsWith("ERROR:", StringComparison.Ordinal));
+        Assert.Equal([PreferencesPaths.FileName], Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Where(n => !n!.EndsWith("-wal", StringComparison.Ordinal) && !n.EndsWith("-shm", StringComparison.Ordinal)));
     }
 
     [Fact]
