@@ -28,9 +28,10 @@ public sealed class LinkOpener : IScreenOverlay, IDisposable
 
     /// <summary>Opens links with the system opener.</summary>
     public LinkOpener(GameEngine engine)
-        : this(engine, LaunchSystemOpener)
+        : this(engine, static url => Launch(AppServices.OpenerStart(url)))
     {
     }
+
 
     /// <summary>
     /// Opens links with <paramref name="launch"/>, which starts the opener and answers its exit code (0 when the
@@ -44,6 +45,13 @@ public sealed class LinkOpener : IScreenOverlay, IDisposable
         _launch = launch;
         engine.Overlays.Add(Toast);
         engine.Overlays.Add(this);
+    }
+
+    /// <summary>Opens links with the program that <paramref name="startFor"/> describes for each link, run as it is (no shell).</summary>
+    public static LinkOpener WithProgram(GameEngine engine, Func<string, ProcessStartInfo> startFor)
+    {
+        ArgumentNullException.ThrowIfNull(startFor);
+        return new LinkOpener(engine, url => Launch(startFor(url)));
     }
 
     /// <summary>Raised on the main loop for a link that nothing could open, after the toast went up.</summary>
@@ -105,13 +113,13 @@ public sealed class LinkOpener : IScreenOverlay, IDisposable
         _running.Clear();
     }
 
-    private static async Task<int> LaunchSystemOpener(string url)
+    private static async Task<int> Launch(ProcessStartInfo start)
     {
-        using var process = Process.Start(AppServices.OpenerStart(url)) ?? throw new InvalidOperationException("the opener did not start");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the opener did not start");
 
         // The opener's own output is not ours to show; reading it keeps a chatty opener from blocking on a full pipe.
-        var drainOut = process.StandardOutput.ReadToEndAsync();
-        var drainError = process.StandardError.ReadToEndAsync();
+        var drainOut = start.RedirectStandardOutput ? process.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+        var drainError = start.RedirectStandardError ? process.StandardError.ReadToEndAsync() : Task.FromResult("");
         await process.WaitForExitAsync().ConfigureAwait(false);
         await Task.WhenAll(drainOut, drainError).ConfigureAwait(false);
         return process.ExitCode;

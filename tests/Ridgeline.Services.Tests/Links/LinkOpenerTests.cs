@@ -91,6 +91,32 @@ public sealed class LinkOpenerTests : IDisposable
         Assert.Contains(engine.Log.Tail, l => l.Contains("No such file or directory", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("true", false)]
+    [InlineData("false", true)]
+    [InlineData("ridgeline-no-such-opener", true)]
+    public void A_real_opener_process_is_run_and_its_answer_read_on_the_main_loop(string program, bool toast)
+    {
+        using var engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
+        using var opener = LinkOpener.WithProgram(engine, url =>
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add(url);
+            return start;
+        });
+
+        opener.Open("market://details?id=com.ridgeline.game&x=$(reboot)");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (opener.PendingCount > 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+            engine.Step(0.016);
+        }
+
+        Assert.Equal(0, opener.PendingCount);
+        Assert.Equal(toast, opener.Toast.Visible);
+    }
+
     public void Dispose()
     {
         Opener.Dispose();
