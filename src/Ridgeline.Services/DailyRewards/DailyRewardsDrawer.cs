@@ -33,25 +33,25 @@ internal sealed class DailyRewardsDrawer
     public void Draw(IPainter2D painter, DailyRewardsLayout layout, DailyRewardsWindow window, float age, Vector2 pointer)
     {
         var s = layout.Scale;
-        var m = ServicePalette.TextMargin * s;
+        var m = Palette.TextMargin * s;
         var shown = Math.Clamp(age / FadeSeconds, 0f, 1f);
         painter.FillRect(layout.Screen, Palette.Dim.WithAlpha(Palette.Dim.A * shown));
         Shapes.Panel(painter, layout.Panel, s);
 
         painter.PushClip(layout.Panel);
         var x = layout.Panel.X + m;
-        painter.DrawText(Title, new Vector2(x, layout.Panel.Y + m), ServicePalette.HeadingSize * s, ServicePalette.Text);
+        painter.DrawText(Title, new Vector2(x, layout.Panel.Y + m), Palette.HeadingSize * s, Palette.Text);
         var ready = window.availableReward >= 1;
-        var lineY = layout.Panel.Y + m + ServicePalette.HeadingSize * s * 1.3f;
-        painter.DrawText(window.CountdownText, new Vector2(x, lineY), ServicePalette.BodySize * s, ready ? ServicePalette.Accent : ServicePalette.TextSecondary);
+        var lineY = layout.Panel.Y + m + Palette.HeadingSize * s * 1.3f;
+        painter.DrawText(window.CountdownText, new Vector2(x, lineY), Palette.BodySize * s, ready ? Palette.Accent : Palette.TextSecondary);
         if (window.JustClaimedDay >= 1 && window.JustClaimedDay <= window.rewards.Count)
         {
             var note = ClaimedText(window);
-            var size = ServicePalette.SmallSize * s;
+            var size = Palette.SmallSize * s;
             var measured = painter.MeasureText(note, size);
             var noteX = layout.Panel.Right - m - measured.X;
-            Sprites.Check.Draw(painter, new RectF(noteX - size * 1.3f, lineY + 4f * s, size, size), ServicePalette.Success, s);
-            painter.DrawText(note, new Vector2(noteX, lineY + 4f * s), size, ServicePalette.Success);
+            Sprites.Check.Draw(painter, new RectF(noteX - size * 1.3f, lineY + 4f * s, size, size), Palette.Success, s);
+            painter.DrawText(note, new Vector2(noteX, lineY + 4f * s), size, Palette.Success);
         }
 
         var first = Math.Clamp(window.FirstVisibleCard, 0, Math.Max(0, window.rewards.Count - 1));
@@ -62,12 +62,12 @@ internal sealed class DailyRewardsDrawer
 
         if (first > 0)
         {
-            Sprites.ChevronLeft.Draw(painter, new RectF(layout.Panel.X + 2f, layout.Cards.Center.Y - 16f * s, 20f * s, 32f * s), ServicePalette.TextSecondary, s);
+            Sprites.ChevronLeft.Draw(painter, new RectF(layout.Panel.X + 2f, layout.Cards.Center.Y - 16f * s, 20f * s, 32f * s), Palette.TextSecondary, s);
         }
 
         if (first + layout.VisibleCards < window.rewards.Count)
         {
-            Sprites.ChevronRight.Draw(painter, new RectF(layout.Panel.Right - 22f * s, layout.Cards.Center.Y - 16f * s, 20f * s, 32f * s), ServicePalette.TextSecondary, s);
+            Sprites.ChevronRight.Draw(painter, new RectF(layout.Panel.Right - 22f * s, layout.Cards.Center.Y - 16f * s, 20f * s, 32f * s), Palette.TextSecondary, s);
         }
 
         painter.PopClip();
@@ -91,37 +91,37 @@ internal sealed class DailyRewardsDrawer
     {
         var state = window.CardState(index);
         var (day, text) = CardTexts(window.rewards[index], index);
-        var radius = ServicePalette.ButtonRadius * s;
-        painter.FillRoundedRect(card, radius, state == RewardCardState.Claimed ? ServicePalette.PanelSolid : ServicePalette.ButtonSlate);
+        var radius = Palette.ButtonRadius * s;
+        painter.FillRoundedRect(card, radius, state == RewardCardState.Claimed ? Palette.PanelSolid : Palette.PanelEdge);
         if (state == RewardCardState.Available)
         {
-            painter.StrokeRoundedRect(card, radius, 4f * s, ServicePalette.Accent);
+            painter.StrokeRoundedRect(card, radius, 4f * s, Palette.Accent);
         }
 
         var pad = 12f * s;
-        var small = ServicePalette.SmallSize * s;
+        var small = Palette.SmallSize * s;
         var dim = state == RewardCardState.Claimed ? 0.55f : 1f;
-        Shapes.CenteredText(painter, day, new RectF(card.X, card.Y + pad, card.Width, small), small, ServicePalette.TextSecondary.WithAlpha(dim));
+        Shapes.CenteredText(painter, day, new RectF(card.X, card.Y + pad, card.Width, small), small, Palette.TextSecondary.WithAlpha(dim));
 
         var pictureSize = Math.Min(card.Width - 2f * pad, card.Height * 0.4f);
         var picture = new RectF(card.Center.X - pictureSize / 2f, card.Y + pad + small * 1.4f, pictureSize, pictureSize);
         window.rewards[index].sprite?.Draw(painter, picture, Palette.Cash.WithAlpha(dim), s);
-        Shapes.CenteredText(painter, text, new RectF(card.X, picture.Bottom + pad, card.Width, ServicePalette.BodySize * s), ServicePalette.BodySize * 0.8f * s, ServicePalette.Text.WithAlpha(dim));
+        Shapes.CenteredText(painter, text, new RectF(card.X, picture.Bottom + pad, card.Width, Palette.BodySize * s), Palette.BodySize * 0.8f * s, Palette.Text.WithAlpha(dim));
 
         var markArea = new RectF(card.X, card.Bottom - pad - small, card.Width, small);
         switch (state)
         {
             case RewardCardState.Available:
-                Shapes.CenteredText(painter, TodayLabel, markArea, small, ServicePalette.Accent);
+                Shapes.CenteredText(painter, TodayLabel, markArea, small, Palette.Accent);
                 break;
             case RewardCardState.Next:
-                Shapes.CenteredText(painter, NextLabel, markArea, small, ServicePalette.Text);
+                Shapes.CenteredText(painter, NextLabel, markArea, small, Palette.Text);
                 break;
             case RewardCardState.Claimed:
-                Sprites.Check.Draw(painter, new RectF(markArea.Center.X - small / 2f, markArea.Y, small, small), ServicePalette.Success, s);
+                Sprites.Check.Draw(painter, new RectF(markArea.Center.X - small / 2f, markArea.Y, small, small), Palette.Success, s);
                 break;
             default:
-                Sprites.Lock.Draw(painter, new RectF(markArea.Center.X - small / 2f, markArea.Y, small, small), ServicePalette.TextSecondary, s);
+                Sprites.Lock.Draw(painter, new RectF(markArea.Center.X - small / 2f, markArea.Y, small, small), Palette.TextSecondary, s);
                 break;
         }
     }
@@ -129,18 +129,18 @@ internal sealed class DailyRewardsDrawer
     private void DrawMessage(IPainter2D painter, DailyRewardsLayout layout, DailyRewardsWindow window, Vector2 pointer)
     {
         var s = layout.Scale;
-        var m = ServicePalette.TextMargin * s;
+        var m = Palette.TextMargin * s;
         painter.FillRect(layout.Screen, Palette.Dim);
 
         // Opaque underneath: the window's cards must not show through the message's text.
-        painter.FillRoundedRect(layout.Message, ServicePalette.ButtonRadius * s, ServicePalette.PanelSolid);
+        painter.FillRoundedRect(layout.Message, Palette.ButtonRadius * s, Palette.PanelSolid);
         Shapes.Panel(painter, layout.Message, s);
         var width = layout.Message.Width - 2f * m;
         painter.PushClip(layout.Message);
-        _messageTitle.Layout(painter, window.MessageTitle, ServicePalette.HeadingSize * s, width);
-        _messageTitle.Draw(painter, new Vector2(layout.Message.X + m, layout.Message.Y + m), ServicePalette.Text);
-        _messageBody.Layout(painter, window.MessageText, ServicePalette.BodySize * s, width);
-        _messageBody.Draw(painter, new Vector2(layout.Message.X + m, layout.Message.Y + m + _messageTitle.Height + m * 0.5f), ServicePalette.Text.WithAlpha(0.9f));
+        _messageTitle.Layout(painter, window.MessageTitle, Palette.HeadingSize * s, width);
+        _messageTitle.Draw(painter, new Vector2(layout.Message.X + m, layout.Message.Y + m), Palette.Text);
+        _messageBody.Layout(painter, window.MessageText, Palette.BodySize * s, width);
+        _messageBody.Draw(painter, new Vector2(layout.Message.X + m, layout.Message.Y + m + _messageTitle.Height + m * 0.5f), Palette.Text.WithAlpha(0.9f));
         painter.PopClip();
         Shapes.Button(painter, layout.MessageClose, OkLabel, EscKey, primary: true, enabled: true, layout.MessageClose.Contains(pointer), s);
     }

@@ -1,3 +1,4 @@
+using Ridgeline.Engine.UI;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Services.Drawing;
 
@@ -38,8 +39,8 @@ internal readonly record struct DailyRewardsLayout(
 
     public static DailyRewardsLayout For(int width, int height, int rewardCount)
     {
-        var s = ServicePalette.ScaleFor(height);
-        var m = ServicePalette.TextMargin * s;
+        var s = OverlayScale.For(height);
+        var m = Palette.TextMargin * s;
         var screen = new RectF(0f, 0f, width, height);
         var panelWidth = Math.Min(PanelWidth * s, width - 2f * m);
         var panelHeight = Math.Min(PanelHeight * s, height - 2f * m);

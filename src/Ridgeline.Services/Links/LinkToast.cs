@@ -1,3 +1,4 @@
+using Ridgeline.Engine.UI;
 using System.Numerics;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
@@ -54,26 +55,26 @@ public sealed class LinkToast : IScreenOverlay
             return;
         }
 
-        var s = ServicePalette.ScaleFor(painter.Height);
-        var m = ServicePalette.TextMargin * s;
+        var s = OverlayScale.For(painter.Height);
+        var m = Palette.TextMargin * s;
         var width = Math.Min(CardWidth * s, painter.Width - 2f * m);
         var textWidth = Math.Max(1f, width - 2f * m);
-        _message.Layout(painter, Message, ServicePalette.BodySize * s, textWidth);
-        _link.Layout(painter, Link, ServicePalette.SmallSize * s, textWidth);
+        _message.Layout(painter, Message, Palette.BodySize * s, textWidth);
+        _link.Layout(painter, Link, Palette.SmallSize * s, textWidth);
         var linkLines = Math.Min(_link.Lines.Count, MaxLinkLines);
         var height = m + _message.Height + linkLines * _link.LineHeight + m;
         var alpha = Math.Clamp(Math.Min(_age, ShowSeconds - _age) / FadeSeconds, 0f, 1f);
         var card = new RectF((painter.Width - width) / 2f, painter.Height - BottomGap * s - height, width, height);
 
-        var radius = ServicePalette.ButtonRadius * s;
-        painter.FillRoundedRect(card, radius, ServicePalette.Panel.WithAlpha(ServicePalette.Panel.A * alpha));
-        painter.StrokeRoundedRect(card, radius, Math.Max(1f, ServicePalette.EdgeWidth * s), ServicePalette.Edge.WithAlpha(alpha));
+        var radius = Palette.ButtonRadius * s;
+        painter.FillRoundedRect(card, radius, Palette.Panel.WithAlpha(Palette.Panel.A * alpha));
+        painter.StrokeRoundedRect(card, radius, Math.Max(1f, Palette.EdgeWidth * s), Palette.PanelEdge.WithAlpha(alpha));
         painter.PushClip(card);
-        _message.Draw(painter, new Vector2(card.X + m, card.Y + m), ServicePalette.Text.WithAlpha(alpha));
+        _message.Draw(painter, new Vector2(card.X + m, card.Y + m), Palette.Text.WithAlpha(alpha));
         for (var i = 0; i < linkLines; i++)
         {
             var y = card.Y + m + _message.Height + i * _link.LineHeight;
-            painter.DrawText(_link.Lines[i], new Vector2(card.X + m, y), _link.LineHeight / 1.2f, ServicePalette.TextSecondary.WithAlpha(alpha));
+            painter.DrawText(_link.Lines[i], new Vector2(card.X + m, y), _link.LineHeight / 1.2f, Palette.TextSecondary.WithAlpha(alpha));
         }
 
         painter.PopClip();

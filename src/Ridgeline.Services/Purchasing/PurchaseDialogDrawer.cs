@@ -47,7 +47,7 @@ internal sealed class PurchaseDialogDrawer
         }
 
         var s = layout.Scale;
-        var m = ServicePalette.TextMargin * s;
+        var m = Palette.TextMargin * s;
         var shown = Math.Clamp(age / FadeSeconds, 0f, 1f);
         painter.FillRect(layout.Screen, Palette.Dim.WithAlpha(Palette.Dim.A * shown));
 
@@ -59,12 +59,12 @@ internal sealed class PurchaseDialogDrawer
         var x = layout.Text.X;
         var y = layout.Text.Y + rise;
         var width = layout.Text.Width;
-        painter.DrawText(SandboxLabel, new Vector2(x, y), ServicePalette.SmallSize * s, ServicePalette.TextSecondary);
-        y += ServicePalette.SmallSize * s * 1.6f;
+        painter.DrawText(SandboxLabel, new Vector2(x, y), Palette.SmallSize * s, Palette.TextSecondary);
+        y += Palette.SmallSize * s * 1.6f;
 
         var heading = state == PurchaseDialogState.Completed ? CompletedHeading : product.Title;
-        _title.Layout(painter, heading, ServicePalette.HeadingSize * s, width);
-        _title.Draw(painter, new Vector2(x, y), ServicePalette.Text);
+        _title.Layout(painter, heading, Palette.HeadingSize * s, width);
+        _title.Draw(painter, new Vector2(x, y), Palette.Text);
         y += _title.Height + m * 0.5f;
 
         var body = state switch
@@ -73,15 +73,15 @@ internal sealed class PurchaseDialogDrawer
             PurchaseDialogState.Completed => _completed,
             _ => _price,
         };
-        _body.Layout(painter, body, ServicePalette.BodySize * s, width);
-        _body.Draw(painter, new Vector2(x, y), state == PurchaseDialogState.Offer ? ServicePalette.Accent : ServicePalette.Text);
+        _body.Layout(painter, body, Palette.BodySize * s, width);
+        _body.Draw(painter, new Vector2(x, y), state == PurchaseDialogState.Offer ? Palette.Accent : Palette.Text);
         y += _body.Height + m * 0.5f;
 
         if (state != PurchaseDialogState.Completed)
         {
             var note = product.Type == ProductType.Consumable ? ConsumableNote : NonConsumableNote;
-            _note.Layout(painter, note, ServicePalette.SmallSize * s, width);
-            _note.Draw(painter, new Vector2(x, y), ServicePalette.TextSecondary);
+            _note.Layout(painter, note, Palette.SmallSize * s, width);
+            _note.Draw(painter, new Vector2(x, y), Palette.TextSecondary);
         }
 
         painter.PopClip();
