@@ -11,8 +11,8 @@ namespace Ridgeline.Game.Content;
 internal static class EconomyCheck
 {
     /// <summary>
-    /// The weapon screen's weapons in order. <paramref name="weapons"/> holds those that passed their own check;
-    /// null when weapons.json failed, and then nothing is reported here.
+    /// The weapon screen's weapons in order, from the weapons read from the same file; nothing when that file
+    /// failed, which is reported already.
     /// </summary>
     public static List<WeaponInfo> PlayerWeapons(WeaponsFile? file, Dictionary<string, WeaponInfo> weapons, ContentFiles files, List<ContentProblem> problems)
     {
@@ -47,7 +47,7 @@ internal static class EconomyCheck
 
             list.Add(weapon);
             var entry = Invariant($"weapons[{IndexOf(file.Weapons, id)}]");
-            var number = list.Count;
+            var number = i + 1;
             if (i < names.Length && weapon.Name != names[i])
             {
                 report.Add(entry + ".name", Invariant($"weapon {number} on the weapon screen must be called '{names[i]}', not '{weapon.Name}': its name is the key its purchase is saved under"));
@@ -65,7 +65,7 @@ internal static class EconomyCheck
 
             if (list.Count > 1 && weapon.Price < list[^2].Price)
             {
-                report.Add(entry + ".price", Invariant($"{weapon.Price} is less than weapon {number - 1} '{list[^2].Id}' costs ({list[^2].Price}): the shop runs from cheapest to dearest"));
+                report.Add(entry + ".price", Invariant($"{weapon.Price} is less than '{list[^2].Id}' before it costs ({list[^2].Price}): the shop runs from cheapest to dearest"));
             }
         }
 

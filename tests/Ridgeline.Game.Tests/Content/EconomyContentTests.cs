@@ -190,7 +190,7 @@ public class EconomyContentTests
     [InlineData(Characters, "\"weapon\": \"ak-47\"", "\"weapon\": \"bazooka\"", "characters[1].weapon", "no weapon 'bazooka' in {0}/weapons.json")]
     [InlineData(Levels, "\"number\": 12, \"recommendedWeapon\": \"sniper\"", "\"number\": 12, \"recommendedWeapon\": \"enemy-rifle\"", "levels[11].recommendedWeapon", "no weapon 'enemy-rifle' on the weapon screen (playerWeapons in {0}/weapons.json)")]
     // Values the serializer takes but the screens cannot use.
-    [InlineData(Weapons, "\"price\": 1600", "\"price\": 100", "weapons[4].price", "100 is less than weapon 4 'assault-rifle' costs (1000)")]
+    [InlineData(Weapons, "\"price\": 1600", "\"price\": 100", "weapons[4].price", "100 is less than 'assault-rifle' before it costs (1000)")]
     [InlineData(Weapons, "\"stability\": 0.55", "\"stability\": 1.2", "weapons[0].stability", "between 0 and 1")]
     [InlineData(Weapons, ",\n      \"stability\": 0.55", "", "weapons[0].stability", "needs its stability")]
     [InlineData(Characters, "\"speed\": 0.55", "\"speed\": 1.55", "characters[0].bars.speed", "between 0 and 1")]
@@ -246,7 +246,7 @@ public class EconomyContentTests
                 "weapons[1].name: weapon 1 on the weapon screen must be called 'SC Rifle', not 'Carbine Sniper': its name is the key its purchase is saved under",
                 "weapons[1].unlocked: weapon 1 is the one a new player holds, so it must be unlocked",
                 "weapons[0].name: weapon 2 on the weapon screen must be called 'Carbine Sniper', not 'SC Rifle': its name is the key its purchase is saved under",
-                "weapons[0].price: 0 is less than weapon 1 'carbine-sniper' costs (200): the shop runs from cheapest to dearest",
+                "weapons[0].price: 0 is less than 'carbine-sniper' before it costs (200): the shop runs from cheapest to dearest",
             },
             error.Problems.Select(p => $"{p.Entry}: {p.Problem}"));
     }
