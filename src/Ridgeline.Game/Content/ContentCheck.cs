@@ -1,4 +1,3 @@
-using System.Numerics;
 using static System.FormattableString;
 
 namespace Ridgeline.Game.Content;
@@ -17,7 +16,7 @@ internal static class ContentCheck
             return weapons;
         }
 
-        var report = new Reporter(files.Weapons, problems);
+        var report = new ContentReporter(files.Weapons, problems);
         for (var i = 0; i < file.Weapons.Count; i++)
         {
             var weapon = file.Weapons[i];
@@ -36,6 +35,11 @@ internal static class ContentCheck
             report.Within(at + ".spread", weapon.Spread, 0f, 45f);
             report.Positive(at + ".range", weapon.Range);
             report.Positive(at + ".headMultiplier", weapon.HeadMultiplier);
+            report.AtLeast(at + ".price", weapon.Price, 0);
+            if (weapon.Stability is { } stability)
+            {
+                report.Fill(at + ".stability", stability);
+            }
             if (weapon.Zoom is { } zoom)
             {
                 report.Within(at + ".zoom.fieldOfView", zoom.FieldOfView, 1f, 120f);
@@ -61,7 +65,7 @@ internal static class ContentCheck
             return kinds;
         }
 
-        var report = new Reporter(files.Enemies, problems);
+        var report = new ContentReporter(files.Enemies, problems);
         for (var i = 0; i < file.Kinds.Count; i++)
         {
             var kind = file.Kinds[i];
@@ -86,7 +90,7 @@ internal static class ContentCheck
     public static void Map(MapInfo map, Dictionary<string, WeaponInfo>? weapons, Dictionary<string, EnemyKindInfo>? kinds, ContentFiles files, List<ContentProblem> problems)
     {
         var file = files.Map(map.Id);
-        var report = new Reporter(file, problems);
+        var report = new ContentReporter(file, problems);
 
         var light = map.Lighting;
         report.NotNegative("lighting.sun.intensity", light.Sun.Intensity);
@@ -180,7 +184,7 @@ internal static class ContentCheck
         }
     }
 
-    private static void Prop(Reporter report, string at, PropInfo prop, AreaInfo? walkable)
+    private static void Prop(ContentReporter report, string at, PropInfo prop, AreaInfo? walkable)
     {
         if (prop.Length is { } length)
         {
@@ -202,94 +206,6 @@ internal static class ContentCheck
         if (walkable != null)
         {
             report.OnGround(at + ".at", prop.At, walkable);
-        }
-    }
-
-    /// <summary>Adds problems for one file.</summary>
-    private readonly struct Reporter(string file, List<ContentProblem> problems)
-    {
-        public void Add(string entry, string problem) => problems.Add(new ContentProblem(file, entry, problem));
-
-        /// <summary>Whether the record may be taken under its id (present and not seen before).</summary>
-        public bool Id(string at, string id, bool seen)
-        {
-            if (string.IsNullOrWhiteSpace(id))
-            {
-                Add(at + ".id", "needs an id");
-                return false;
-            }
-
-            if (seen)
-            {
-                Add(at + ".id", Invariant($"the id '{id}' is given twice"));
-                return false;
-            }
-
-            return true;
-        }
-
-        public void Names<T>(string entry, string id, Dictionary<string, T>? table, string what, string where)
-        {
-            if (table != null && !table.ContainsKey(id))
-            {
-                Add(entry, Invariant($"no {what} '{id}' in {where}"));
-            }
-        }
-
-        public void Positive(string entry, float value)
-        {
-            if (!(value > 0f) || float.IsInfinity(value))
-            {
-                Add(entry, Invariant($"{value} must be more than 0"));
-            }
-        }
-
-        public void NotNegative(string entry, float value)
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-            {
-                Add(entry, Invariant($"{value} must be 0 or more"));
-            }
-        }
-
-        public void AtLeast(string entry, int value, int least)
-        {
-            if (value < least)
-            {
-                Add(entry, Invariant($"{value} must be {least} or more"));
-            }
-        }
-
-        public void Within(string entry, float value, float low, float high)
-        {
-            if (!(value >= low && value <= high))
-            {
-                Add(entry, Invariant($"{value} must lie between {low} and {high}"));
-            }
-        }
-
-        public void NotZero(string entry, Vector3 direction)
-        {
-            if (!(direction.LengthSquared() > 1e-8f))
-            {
-                Add(entry, "a direction cannot be [0, 0, 0]");
-            }
-        }
-
-        public void Area(string entry, AreaInfo area)
-        {
-            if (!(area.MinX < area.MaxX && area.MinZ < area.MaxZ))
-            {
-                Add(entry, "minX must be below maxX and minZ below maxZ");
-            }
-        }
-
-        public void OnGround(string entry, Vector3 point, AreaInfo walkable)
-        {
-            if (point.X < walkable.MinX || point.X > walkable.MaxX || point.Z < walkable.MinZ || point.Z > walkable.MaxZ)
-            {
-                Add(entry, Invariant($"[{point.X}, {point.Y}, {point.Z}] lies off the walkable ground"));
-            }
         }
     }
 }

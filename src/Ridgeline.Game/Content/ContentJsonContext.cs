@@ -22,5 +22,8 @@ namespace Ridgeline.Game.Content;
 [JsonSerializable(typeof(WeaponsFile))]
 [JsonSerializable(typeof(EnemiesFile))]
 [JsonSerializable(typeof(MapInfo))]
+[JsonSerializable(typeof(CharactersFile))]
+[JsonSerializable(typeof(LevelsFile))]
+[JsonSerializable(typeof(PacksFile))]
 [JsonSerializable(typeof(GameSettings))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

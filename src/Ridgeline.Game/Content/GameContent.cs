@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Content;
 
 /// <summary>
 /// Everything the game is made of, read once at start from the content folder beside the program: the weapons,
-/// the enemy kinds and the maps. Loading checks every file and every id one record gives another, so whatever is
+/// the enemy kinds, the maps, the characters, what the menus show of each mission and the stores' packs. Loading checks every file and every id one record gives another, so whatever is
 /// handed out here is whole: a builder asking for the weapon a map names always gets it.
 /// </summary>
 /// <remarks>
@@ -19,6 +19,12 @@ public sealed class GameContent
     public const string WeaponsFileName = "weapons.json";
     public const string EnemiesFileName = "enemies.json";
     public const string MapsFolderName = "maps";
+    public const string CharactersFileName = "characters.json";
+    public const string LevelsFileName = "levels.json";
+    public const string PacksFileName = "packs.json";
+
+    /// <summary>How many missions the game has; levels.json lists exactly these.</summary>
+    public const int LevelCount = 30;
 
     /// <summary>The maps the game's own scenes build; a content folder without them cannot run the game.</summary>
     public static readonly IReadOnlyList<string> NeededMaps = [RangeScene.MapId];
@@ -27,12 +33,18 @@ public sealed class GameContent
     private readonly Dictionary<string, EnemyKindInfo> _enemyKinds;
     private readonly Dictionary<string, MapInfo> _maps;
 
-    private GameContent(string folder, Dictionary<string, WeaponInfo> weapons, Dictionary<string, EnemyKindInfo> enemyKinds, Dictionary<string, MapInfo> maps)
+    private GameContent(string folder, Dictionary<string, WeaponInfo> weapons, Dictionary<string, EnemyKindInfo> enemyKinds, Dictionary<string, MapInfo> maps, List<WeaponInfo> playerWeapons, List<CharacterInfo> characters, List<LevelInfo> levels, PacksFile packs)
     {
         Folder = folder;
         _weapons = weapons;
         _enemyKinds = enemyKinds;
         _maps = maps;
+        PlayerWeapons = playerWeapons;
+        Characters = characters;
+        Levels = levels;
+        CashPacks = packs.CashPacks;
+        MedicPacks = packs.MedicPacks;
+        GrenadePacks = packs.GrenadePacks;
     }
 
     /// <summary>The content folder shipped beside the program.</summary>
@@ -46,11 +58,48 @@ public sealed class GameContent
 
     public IReadOnlyDictionary<string, MapInfo> Maps => _maps;
 
+    /// <summary>The weapons the player chooses from, in the weapon screen's order: weapon number k is entry k - 1.</summary>
+    public IReadOnlyList<WeaponInfo> PlayerWeapons { get; }
+
+    /// <summary>The characters the player chooses from, numbered from 0 in this order.</summary>
+    public IReadOnlyList<CharacterInfo> Characters { get; }
+
+    /// <summary>Every mission, mission number k at entry k - 1.</summary>
+    public IReadOnlyList<LevelInfo> Levels { get; }
+
+    public IReadOnlyList<CashDetails> CashPacks { get; }
+
+    public IReadOnlyList<MedicxDetails> MedicPacks { get; }
+
+    public IReadOnlyList<GrenadeDetails> GrenadePacks { get; }
+
     public WeaponInfo Weapon(string id) => Find(_weapons, id, "weapon");
 
     public EnemyKindInfo EnemyKind(string id) => Find(_enemyKinds, id, "enemy kind");
 
     public MapInfo Map(string id) => Find(_maps, id, "map");
+
+    /// <param name="number">The mission's number, from 1.</param>
+    public LevelInfo Level(int number) => number >= 1 && number <= Levels.Count
+        ? Levels[number - 1]
+        : throw new ArgumentOutOfRangeException(nameof(number), number, $"Missions are numbered 1 to {Levels.Count}.");
+
+    /// <summary>The number on the weapon screen, from 1, of the weapon recommended for a mission.</summary>
+    public int RecommendedWeaponNumber(int level) => WeaponNumber(Level(level).RecommendedWeapon);
+
+    /// <summary>A weapon's number on the weapon screen, from 1, as the saved choice stores it.</summary>
+    public int WeaponNumber(string id)
+    {
+        for (var i = 0; i < PlayerWeapons.Count; i++)
+        {
+            if (PlayerWeapons[i].Id == id)
+            {
+                return i + 1;
+            }
+        }
+
+        throw new KeyNotFoundException($"The weapon '{id}' is not on the weapon screen.");
+    }
 
     /// <summary>The content shipped beside the program.</summary>
     public static GameContent LoadShipped() => Load(ShippedFolder);
@@ -69,11 +118,17 @@ public sealed class GameContent
         var files = new ContentFiles(
             shownRoot + "/" + WeaponsFileName,
             shownRoot + "/" + EnemiesFileName,
-            id => shownRoot + "/" + MapsFolderName + "/" + id + ".json");
+            id => shownRoot + "/" + MapsFolderName + "/" + id + ".json",
+            shownRoot + "/" + CharactersFileName,
+            shownRoot + "/" + LevelsFileName,
+            shownRoot + "/" + PacksFileName);
         var problems = new List<ContentProblem>();
 
         var weaponsFile = Read(Path.Combine(folder, WeaponsFileName), files.Weapons, ContentJsonContext.Default.WeaponsFile, problems);
         var enemiesFile = Read(Path.Combine(folder, EnemiesFileName), files.Enemies, ContentJsonContext.Default.EnemiesFile, problems);
+        var charactersFile = Read(Path.Combine(folder, CharactersFileName), files.Characters, ContentJsonContext.Default.CharactersFile, problems);
+        var levelsFile = Read(Path.Combine(folder, LevelsFileName), files.Levels, ContentJsonContext.Default.LevelsFile, problems);
+        var packsFile = Read(Path.Combine(folder, PacksFileName), files.Packs, ContentJsonContext.Default.PacksFile, problems);
         var maps = new Dictionary<string, MapInfo>(StringComparer.Ordinal);
         var mapsFolder = Path.Combine(folder, MapsFolderName);
         var mapPaths = Directory.Exists(mapsFolder) ? Directory.GetFiles(mapsFolder, "*.json").Order(StringComparer.Ordinal) : Enumerable.Empty<string>();
@@ -97,6 +152,10 @@ public sealed class GameContent
 
         var weapons = ContentCheck.Weapons(weaponsFile, files, problems);
         var enemyKinds = ContentCheck.EnemyKinds(enemiesFile, weaponsFile != null ? weapons : null, files, problems);
+        var playerWeapons = EconomyCheck.PlayerWeapons(weaponsFile, weapons, files, problems);
+        var characters = EconomyCheck.Characters(charactersFile, weaponsFile != null ? weapons : null, files, problems);
+        var levels = EconomyCheck.Levels(levelsFile, weaponsFile != null ? playerWeapons : null, files, problems);
+        EconomyCheck.Packs(packsFile, files, problems);
         foreach (var map in maps.Values)
         {
             ContentCheck.Map(map, weaponsFile != null ? weapons : null, enemiesFile != null ? enemyKinds : null, files, problems);
@@ -107,7 +166,15 @@ public sealed class GameContent
             throw new ContentException(problems);
         }
 
-        return new GameContent(folder, weapons, enemyKinds, maps);
+        // The bars are the screen's view of the numbers, so they are worked out once the numbers are known good.
+        var bars = WeaponBars.For(playerWeapons);
+        for (var i = 0; i < playerWeapons.Count; i++)
+        {
+            playerWeapons[i] = playerWeapons[i] with { Bars = bars[i] };
+            weapons[playerWeapons[i].Id] = playerWeapons[i];
+        }
+
+        return new GameContent(folder, weapons, enemyKinds, maps, playerWeapons, characters, levels, packsFile!);
     }
 
     private static T? Read<T>(string path, string shown, JsonTypeInfo<T> type, List<ContentProblem> problems)
