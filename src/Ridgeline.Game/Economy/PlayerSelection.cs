@@ -97,9 +97,11 @@ public sealed class PlayerSelection : Behaviour
     {
         _progress!.Changed += _onSavedChange;
 
-        // Switching the screen off stopped the routine; coming back on, it picks up where the clock is now.
-        if (_loaded && !restoringEnergy)
+        // Switched off, the screen stopped counting and listening: coming back on, it reads the save again (a
+        // refill may have been bought meanwhile) and picks up where the clock is now.
+        if (_loaded)
         {
+            Load();
             StartRestoring();
         }
     }

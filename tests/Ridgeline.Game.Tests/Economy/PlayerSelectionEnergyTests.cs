@@ -237,4 +237,19 @@ public class PlayerSelectionEnergyTests
         screen.Frames(2);
         Assert.Equal((25, 25), (screen.Screen.totalEnergy, screen.Progress.Energy));
     }
+
+    [Fact]
+    public void AScreenSwitchedOffAndOnAgainCountsTheTimeInBetween()
+    {
+        using var screen = new EnergyScreen(save: Saved(10, T0.AddSeconds(240), T0));
+        screen.Screen.GameObject.SetActive(false);
+        screen.Progress.Energy = 12; // written while the screen was not listening
+
+        screen.Wait(500);
+        Assert.Equal(12, screen.Progress.Energy);
+        screen.Screen.GameObject.SetActive(true);
+
+        Assert.Equal((14, 14), (screen.Screen.totalEnergy, screen.Progress.Energy)); // due at 240 and 480
+        Assert.True(screen.Screen.restoringEnergy);
+    }
 }
