@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.Services;
@@ -78,8 +79,8 @@ public sealed class PlayerSelection : Behaviour
     private DateTime? _savedNext;
     private DateTime? _savedLast;
 
-    /// <summary>The load the mission start began, or null before one.</summary>
-    public Engine.Scenes.SceneLoad? MissionLoad { get; private set; }
+    /// <summary>The load the mission start began, or null before one; there is one per visit of the screen.</summary>
+    public SceneLoad? MissionLoad { get; private set; }
 
     private DateTime Now => Engine.App.Now;
 
@@ -214,6 +215,13 @@ public sealed class PlayerSelection : Behaviour
     public void LoadNextScene()
     {
         Engine.Log.Log("TT E " + totalEnergy.ToString(CultureInfo.InvariantCulture));
+
+        // The screen stays up while the mission loads: a second press must not pay for the same mission again.
+        if (MissionLoad != null)
+        {
+            return;
+        }
+
         if (totalEnergy == maxEnergy)
         {
             // The point "due" now stands for the stale one a full store keeps; the routine's next step swallows it

@@ -28,6 +28,8 @@ public class PlayerSelectionEnergyTests
         using var screen = new EnergyScreen(save: Saved(stored, T0.AddSeconds(200), T0.AddSeconds(-40)));
 
         screen.Screen.LoadNextScene();
+        screen.Frames(1);
+        screen.Screen.LoadNextScene(); // pressed again while the mission loads
 
         Assert.Equal(expected, screen.Screen.totalEnergy);
         Assert.Equal(expected, screen.Progress.Energy); // saved before the mission load can replace the screen
