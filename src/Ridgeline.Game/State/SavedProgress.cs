@@ -62,6 +62,20 @@ public sealed class SavedProgress
     /// <summary>Energy points as the energy screen reads them: absent reads full.</summary>
     public int EnergyOnEnergyScreen => _store.GetInt(PrefKeys.Energy, PrefKeys.EnergyDefaultOnEnergyScreen);
 
+    /// <summary>When the next energy point falls due, as saved text; empty until the energy screen first saves.</summary>
+    public string NextEnergyTime
+    {
+        get => _store.GetString(PrefKeys.NextEnergyTime);
+        set => _store.SetString(PrefKeys.NextEnergyTime, value);
+    }
+
+    /// <summary>When the refill last credited a point, as saved text; empty until the energy screen first saves.</summary>
+    public string LastAddedTime
+    {
+        get => _store.GetString(PrefKeys.LastAddedTime);
+        set => _store.SetString(PrefKeys.LastAddedTime, value);
+    }
+
     /// <summary>The chosen weapon, from 1, as every screen but the weapon screen reads it (absent reads 0).</summary>
     public int SelectedWeapon
     {
