@@ -14,10 +14,19 @@ internal sealed class GameFixture : IDisposable
         Engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
         Engine.Screen.Width = 1920;
         Engine.Screen.Height = 1080;
-        Services = GameBootstrap.Install(Engine, adSettings: adSettings ?? new AdSettings { LoadDelaySeconds = 0.1f }, content: content);
+        Services = GameBootstrap.Install(Engine, adSettings: adSettings ?? new AdSettings { LoadDelaySeconds = 0.1f }, content: content, platform: Platform);
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>Links the game opened; none reaches the desktop's opener, and none is found installed.</summary>
+    public List<string> OpenedLinks { get; } = new();
+
+    private GamePlatform Platform => new(LaunchLink: url =>
+    {
+        OpenedLinks.Add(url);
+        return Task.FromResult(0);
+    }, InstalledApps: new Ridgeline.Services.Apps.InstalledApps([], []));
 
     public GameServices Services { get; }
 

@@ -56,7 +56,7 @@ public sealed class GameSession : IDisposable
         engine.Screen.Height = options.Height;
         engine.Screen.Fullscreen = options.Fullscreen;
         var settings = GameSettings.Load(Path.Combine(dataFolder, SettingsFileName), log.LogError);
-        var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName), content: content);
+        var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName), content: content, platform: new GamePlatform(dataFolder));
         EmptyScene.Register(engine);
         registerMore?.Invoke(engine);
 

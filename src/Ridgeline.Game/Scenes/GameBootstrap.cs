@@ -22,7 +22,7 @@ public static class GameBootstrap
     /// are also the engine's own (<see cref="GameServices.For"/>), so every part of the game finds them through the
     /// engine.
     /// </summary>
-    public static GameServices Install(GameEngine engine, GameSettings? settings = null, AdSettings? adSettings = null, string? notificationsPath = null, GameContent? content = null)
+    public static GameServices Install(GameEngine engine, GameSettings? settings = null, AdSettings? adSettings = null, string? notificationsPath = null, GameContent? content = null, GamePlatform? platform = null)
     {
         settings ??= GameSettings.Defaults();
         content ??= GameContent.LoadShipped();
@@ -32,7 +32,7 @@ public static class GameBootstrap
         adSettings.AppKey = settings.AdAppKey;
         var ads = new AdMediation(engine, adSettings);
         var notifications = new LocalNotifications(engine, notificationsPath ?? ":memory:");
-        var services = new GameServices(engine, ads, notifications, settings);
+        var services = new GameServices(engine, ads, notifications, settings, platform ?? new GamePlatform());
         engine.Services.Add(services);
         RunState.ResetAll();
         services.KeepRunState();

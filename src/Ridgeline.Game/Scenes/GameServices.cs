@@ -3,13 +3,20 @@ using Ridgeline.Game.Content;
 using Ridgeline.Game.Economy;
 using Ridgeline.Game.State;
 using Ridgeline.Services.Ads;
+using Ridgeline.Services.Analytics;
+using Ridgeline.Services.Apps;
+using Ridgeline.Services.Clock;
+using Ridgeline.Services.Links;
 using Ridgeline.Services.Notifications;
+using Ridgeline.Services.Social;
+using Ridgeline.Services.Touch;
 
 namespace Ridgeline.Game.Scenes;
 
 /// <summary>
 /// The services one run of the game talks to, owned by its engine (one of the engine's services): the ad
-/// service, the notifications, the settings and the typed saved progress. The host disposes it when the game
+/// service, the notifications, analytics, the social service, the link opener, touch, the installed-app check,
+/// the settings and the typed saved progress. The host disposes it when the game
 /// ends; disposing the engine does too, and a second disposal does nothing.
 /// </summary>
 /// <remarks>
@@ -24,13 +31,20 @@ public sealed class GameServices : IDisposable
     private RunState? _kept;
     private bool _disposed;
 
-    internal GameServices(GameEngine engine, AdMediation ads, LocalNotifications notifications, GameSettings settings)
+    internal GameServices(GameEngine engine, AdMediation ads, LocalNotifications notifications, GameSettings settings, GamePlatform platform)
     {
         _engine = engine;
         Ads = ads;
         Notifications = notifications;
         Settings = settings;
         Progress = SavedProgress.For(engine);
+        Clock = new AppClock(engine.App);
+        Analytics = new AnalyticsLog(platform.DataFolder == null ? null : Path.Combine(platform.DataFolder, AnalyticsLog.FileName), engine.Log, Clock);
+        Social = new SocialService(engine);
+        Links = platform.LaunchLink == null ? new LinkOpener(engine) : new LinkOpener(engine, platform.LaunchLink);
+        engine.App.UrlOpener = Links.Open;
+        Touch = new TouchInput(engine);
+        InstalledApps = platform.InstalledApps ?? InstalledApps.FromEnvironment();
         engine.LeavingCurrent += KeepRunState;
         engine.BecameCurrent += RestoreRunState;
     }
@@ -43,6 +57,20 @@ public sealed class GameServices : IDisposable
 
     /// <summary>The saved progress of this engine's store, typed.</summary>
     public SavedProgress Progress { get; }
+
+    /// <summary>The wall clock the services count by: the engine's own.</summary>
+    public IClock Clock { get; }
+
+    public AnalyticsLog Analytics { get; }
+
+    public SocialService Social { get; }
+
+    /// <summary>Opens links (the engine's link opening goes through it) and says so when nothing can open one.</summary>
+    public LinkOpener Links { get; }
+
+    public TouchInput Touch { get; }
+
+    public InstalledApps InstalledApps { get; }
 
     /// <summary>The ad network's application key, a setting.</summary>
     public string AdAppKey => Settings.AdAppKey;
@@ -69,6 +97,8 @@ public sealed class GameServices : IDisposable
         _engine.BecameCurrent -= RestoreRunState;
         Ads.Dispose();
         Notifications.Dispose();
+        Analytics.Dispose();
+        Links.Dispose();
     }
 
     /// <summary>Keeps this thread's class-level run state as this run's, to be put back when its engine runs again.</summary>

@@ -29,13 +29,15 @@ public sealed class AnalyticsLog : IDisposable
     private bool _reportedFailure;
     private bool _disposed;
 
-    /// <summary>Appends to <paramref name="path"/>, creating it and its folder when missing.</summary>
-    public AnalyticsLog(string path, DebugLog log, IClock clock)
+    /// <summary>
+    /// Appends to <paramref name="path"/>, creating it and its folder when missing; with no path (a run that keeps
+    /// nothing on disk, such as a test) the events reach the debug log only.
+    /// </summary>
+    public AnalyticsLog(string? path, DebugLog log, IClock clock)
     {
-        ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
-        Path = System.IO.Path.GetFullPath(path);
+        Path = path == null ? null : System.IO.Path.GetFullPath(path);
         _log = log;
         _clock = clock;
     }
@@ -44,13 +46,13 @@ public sealed class AnalyticsLog : IDisposable
     public static AnalyticsLog InDataFolder(string dataFolder, DebugLog log, IClock clock) =>
         new(System.IO.Path.Combine(dataFolder, FileName), log, clock);
 
-    public string Path { get; }
+    public string? Path { get; }
 
     /// <summary>How many events were logged in this session.</summary>
     public int Count { get; private set; }
 
     /// <summary>Whether the events reach the file; false after a write failed.</summary>
-    public bool IsPersistent => !_reportedFailure;
+    public bool IsPersistent => Path != null && !_reportedFailure;
 
     /// <summary>Logs the event <paramref name="name"/> now. Names are used as given; an empty one is refused.</summary>
     public void LogEvent(string name)
@@ -60,7 +62,7 @@ public sealed class AnalyticsLog : IDisposable
         var time = new DateTimeOffset(_clock.Now);
         Count++;
         _log.Log("Analytics: " + name);
-        if (_reportedFailure)
+        if (Path == null || _reportedFailure)
         {
             return;
         }
