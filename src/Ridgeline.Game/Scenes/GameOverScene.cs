@@ -37,10 +37,14 @@ public static class GameOverScene
         var screen = canvas.GameObject.AddComponent<GameOver>();
         var keys = canvas.GameObject.AddComponent<GameOverKeys>();
         screen.buttonClick = SceneParts.ClickSource(engine);
-        ScreenKit.TopBar(root, "Results", engine, null);
+        var topBar = ScreenKit.TopBar(root, "Results", engine, null);
 
         var state = GameConstantLocal.gameState;
         var level = GameConstantLocal.LevelNo;
+        if (state == GameConstantLocal.GameState.LevelCleared)
+        {
+            MakeRoomForThePayout(engine, topBar, level);
+        }
 
         // The panels first, then the row of ways off, then the dialogs over them all.
         var levelClear = Headline(root, "LevelClear", "MISSION COMPLETE", Palette.Success,
@@ -117,9 +121,22 @@ public static class GameOverScene
         keys.Add(rateLater, Key.Escape, rateUs);
         keys.Add(close, Key.Enter, rewardPanel);
 
-        foreach (var panel in new[] { levelClear, allLevelClear, reward.GameObject, gameOver, rateUs, rewardPanel })
+        foreach (var panel in new[] { levelClear, allLevelClear, reward.GameObject, screen.rewardButton!, gameOver, rateUs, rewardPanel })
         {
             panel.SetActive(false);
+        }
+    }
+
+    // The bar leaves room for the coin beside the cash as it is when the screen is built; a win raises it at once,
+    // and the video may again, so the coin moves out to where the cash will reach.
+    private static void MakeRoomForThePayout(GameEngine engine, RectTransform topBar, int level)
+    {
+        var payout = GameOverRules.WinBonus(level) + (GameConstantLocal.killsCount * GameOverRules.KillValue) + (GameConstantLocal.headshotCount * GameOverRules.HeadshotValue);
+        var cash = GameOverRules.AddCash(engine.Preferences.GetInt(PrefKeys.CurrentCash), Math.Max(payout, 0) * 2);
+        if (topBar.Find("Coin") is RectTransform coin)
+        {
+            var width = ("x " + Decimal(cash)).Length * Palette.BodySize * 0.55f;
+            coin.AnchoredPosition = new Vector2(-48f - width - 16f, 0f);
         }
     }
 
@@ -179,10 +196,10 @@ public static class GameOverScene
         TopLeft(rule.RectTransform, Pad, Pad + (3 * PayoutRowHeight) + 6f, 736f, 2f);
 
         var totalTop = Pad + (3 * PayoutRowHeight) + 20f;
-        var total = UiFactory.CreateText(at, "Total", Palette.HeadingSize, Palette.Text, TextAnchor.MiddleLeft, "TotalLabel");
-        TopLeft(total.RectTransform, Pad, totalTop, 300f, 72f);
         var coin = UiFactory.CreateImage(at, Sprites.Coin, Palette.Cash, new Vector2(48f, 48f), "Coin");
-        TopLeft(coin.RectTransform, Pad + 380f, totalTop + 12f, 48f, 48f);
+        TopLeft(coin.RectTransform, Pad, totalTop + 12f, 48f, 48f);
+        var total = UiFactory.CreateText(at, "Total", Palette.HeadingSize, Palette.Text, TextAnchor.MiddleLeft, "TotalLabel");
+        TopLeft(total.RectTransform, Pad + 64f, totalTop, 300f, 72f);
         var totalValue = UiFactory.CreateText(at, "0", Palette.HeadingSize, Palette.Cash, TextAnchor.MiddleRight, "Total");
         TopLeft(totalValue.RectTransform, Pad + 440f, totalTop, 296f, 72f);
         totalValue.GameObject.AddComponent<GameOverCountUp>();
@@ -264,7 +281,7 @@ public static class GameOverScene
         TopLeft(title.RectTransform, Pad, 112f, DialogSize.X - (2 * Pad), 64f);
         var message = UiFactory.CreateText(box, "A rating in the store takes a moment and helps us make more missions.", Palette.BodySize, Palette.TextSecondary, TextAnchor.MiddleCenter, "Message");
         TopLeft(message.RectTransform, 60f, 186f, DialogSize.X - 120f, 110f);
-        later = UiFactory.CreateButton(box, "Later", new Vector2(300f, 96f), Palette.PanelSolid, Palette.Text, Palette.BodySize, screen.onClickRateUsLater, "Esc", "Later");
+        later = UiFactory.CreateButton(box, "Later", new Vector2(300f, 96f), Palette.PanelEdge, Palette.Text, Palette.BodySize, screen.onClickRateUsLater, "Esc", "Later");
         TopLeft(later.RectTransform, (DialogSize.X / 2f) - 320f, 324f, 300f, 96f);
         yes = UiFactory.CreateButton(box, "Rate Now", new Vector2(300f, 96f), Palette.Accent, Palette.PanelSolid, Palette.BodySize, screen.onClickRateUsYes, "Enter", "RateNow");
         TopLeft(yes.RectTransform, (DialogSize.X / 2f) + 20f, 324f, 300f, 96f);
