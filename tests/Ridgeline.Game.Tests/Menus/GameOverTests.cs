@@ -333,6 +333,22 @@ public class GameOverTests
     }
 
     [Fact]
+    public void AMissionEndingThroughTheRouterOpensTheResultsWithItsOutcome()
+    {
+        using var r = new ResultsScreen();
+        r.Game.Load(SceneNames.GamePlay);
+        ResultsScreen.Won(4, kills: 2)();
+
+        SceneManagerLocal.Instance!.GamePlay2GameOver();
+        r.Game.Frames(2);
+
+        var screen = r.Engine.Scenes.FindObjectOfType<GameOver>()!;
+        Assert.Equal(SceneNames.GameOver, r.Engine.Scenes.ActiveSceneName);
+        Assert.Equal((196 + 6, 196 + 6), (screen.totalInt, r.Cash));
+        Assert.True(screen.levelClear!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheScreenStartsWithTimeRunningAndThePointerFree()
     {
         using var r = new ResultsScreen();

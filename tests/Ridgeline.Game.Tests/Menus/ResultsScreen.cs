@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Routing;
@@ -69,7 +70,7 @@ internal sealed class ResultsScreen : IDisposable
 
     public string RewardMessage => Text(Screen.rewardPannelLocal!, 0, 1);
 
-    public void Press(Ridgeline.Engine.Input.Key key)
+    public void Press(Key key)
     {
         Engine.Input.SetKey(key, true);
         Game.Frames(1);
