@@ -7,3 +7,18 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickFreeEnergy")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickPurchaseEnergy")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickCloseRewardPannel")]
+
+// The results screen: its handlers are bound to its buttons, and its routines started, by these names.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.updateScores")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.rateUsPopUp")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.updateStars")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickRateUsYes")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickRateUsLater")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickRateUs")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickDoubleReward")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickCloseRewardPannel")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickNext")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickReStart")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickSelectLevel")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickMainMenu")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickMoreGames")]
