@@ -52,6 +52,7 @@ public static class GameBootstrap
                 case SceneNames.MainMenu:
                     engine.Scenes.Register(name, index, _ => MenuScenes.BuildMainMenu(engine));
                     break;
+                case SceneNames.LevelSelection: engine.Scenes.Register(name, index, _ => LevelSelectionScene.Build(engine, content)); break;
                 default:
                     var sceneName = name;
                     engine.Scenes.Register(name, index, _ => MenuScenes.BuildPlaceholder(engine, sceneName));
