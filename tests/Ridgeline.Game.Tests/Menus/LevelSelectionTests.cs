@@ -184,6 +184,24 @@ public class LevelSelectionTests
         Assert.Single(s.Game.Engine.Log.Tail, line => line.Contains("Router: load \"ObjectSelection\"", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.S)]
+    [InlineData(Key.Left)]
+    public void WhileTheLoadingPanelIsUpTheScreenTakesNoKeys(Key key)
+    {
+        // A load that takes its time keeps the screen alive under its panel; Esc there would load the main menu over it.
+        using var s = new LevelSelectionScreen(p => p.SetInt(PrefKeys.UnlockLevel, 3));
+        s.Screen.loadingScreen!.SetActive(true);
+
+        s.Press(key);
+        s.Game.Frames(2);
+
+        Assert.Equal(SceneNames.LevelSelection, s.Scene);
+        Assert.Equal(4, GameConstantLocal.LevelNo);
+    }
+
     [Fact]
     public void TheStoreRemembersThisScreenAndEscGoesBackToTheMainMenu()
     {
