@@ -22,3 +22,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickSelectLevel")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickMainMenu")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Results screen operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GameOver.onClickMoreGames")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.LevelSelection.onClickInGameStore")]

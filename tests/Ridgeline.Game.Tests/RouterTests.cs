@@ -85,7 +85,7 @@ public class RouterTests
     {
         using var f = new GameFixture();
         f.Load(SceneNames.LevelSelection);
-        f.Engine.Scenes.FindObjectOfType<PlaceholderScreen>()!.OnClickStore();
+        f.Engine.Scenes.FindObjectOfType<LevelSelection>()!.OnClickStore();
         f.Frames(1);
         Assert.Equal(SceneNames.Store, f.Engine.Scenes.ActiveSceneName);
         Assert.Equal(SceneNames.StoreIndex, f.Engine.Scenes.ActiveSceneBuildIndex);
@@ -104,7 +104,7 @@ public class RouterTests
     {
         using var f = new GameFixture();
         f.Load(SceneNames.LevelSelection);
-        var screen = f.Engine.Scenes.FindObjectOfType<PlaceholderScreen>()!;
+        var screen = f.Engine.Scenes.FindObjectOfType<LevelSelection>()!;
         screen.OnClickNext();
         Assert.True(screen.loadingScreen!.ActiveSelf);
         f.Frames(2);
@@ -118,7 +118,7 @@ public class RouterTests
         using var f = new GameFixture();
         f.Engine.Scenes.Register("Slow", 50, SlowBuild);
         f.Load(SceneNames.LevelSelection);
-        var screen = f.Engine.Scenes.FindObjectOfType<PlaceholderScreen>()!;
+        var screen = f.Engine.Scenes.FindObjectOfType<LevelSelection>()!;
         var load = f.Engine.Scenes.LoadSceneAsync("Slow")!;
         screen.StartCoroutine(screen.LiveLoadScene(load));
 

@@ -55,6 +55,9 @@ public static class GameBootstrap
                 case SceneNames.GameOver:
                     engine.Scenes.Register(name, index, _ => GameOverScene.Build(engine));
                     break;
+                case SceneNames.LevelSelection:
+                    engine.Scenes.Register(name, index, _ => LevelSelectionScene.Build(engine, content));
+                    break;
                 default:
                     var sceneName = name;
                     engine.Scenes.Register(name, index, _ => MenuScenes.BuildPlaceholder(engine, sceneName));

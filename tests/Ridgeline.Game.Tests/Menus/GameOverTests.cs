@@ -272,7 +272,7 @@ public class GameOverTests
     [InlineData(nameof(GameOver.onClickNext), 6, SceneNames.GamePlay, true)]
     [InlineData(nameof(GameOver.onClickReStart), 5, SceneNames.GamePlay, true)]
     [InlineData(nameof(GameOver.OnClickSelectGun), 5, SceneNames.ObjectSelection, true)]
-    [InlineData(nameof(GameOver.onClickSelectLevel), 5, SceneNames.LevelSelection, false)]
+    [InlineData(nameof(GameOver.onClickSelectLevel), 1, SceneNames.LevelSelection, false)] // the level screen preselects the highest open level: 1 on this fresh save
     [InlineData(nameof(GameOver.onClickMainMenu), 5, SceneNames.MainMenu, false)]
     [InlineData(nameof(GameOver.LoadPreviousScene), 5, SceneNames.GamePlay, true)]
     public void EveryWayOffReachesItsScreenOnceEvenWhenPressedTwice(string handler, int levelAfter, string scene, bool loadingPanel)
