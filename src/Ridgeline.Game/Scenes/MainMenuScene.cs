@@ -138,7 +138,7 @@ public static class MainMenuScene
 
     private static Button DialogAction(Transform card, string label, Action onClick, string? badge, bool main, float x)
     {
-        var button = UiFactory.CreateButton(card, label, DialogButton, main ? Palette.Accent : Palette.PanelSolid, main ? Palette.PanelSolid : Palette.Text, Palette.BodySize, onClick, badge, label.Replace(" ", ""));
+        var button = UiFactory.CreateButton(card, label, DialogButton, main ? Palette.Accent : Palette.PanelEdge, main ? Palette.PanelSolid : Palette.Text, Palette.BodySize, onClick, badge, label.Replace(" ", ""));
         button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 40f), DialogButton);
         return button;
     }
@@ -230,7 +230,7 @@ public static class MainMenuScene
         Toggle AddToggle(string label, bool isOn, Action onChange, string name)
         {
             var y = SettingsTop - row * RowHeight;
-            var toggle = UiFactory.CreateToggle(card.Transform, label, new Vector2(700f, 52f), Palette.PanelSolid, Palette.Accent, Palette.Text, Palette.BodySize, isOn, name);
+            var toggle = UiFactory.CreateToggle(card.Transform, label, new Vector2(700f, 52f), Palette.Track, Palette.Accent, Palette.Text, Palette.BodySize, isOn, name);
             toggle.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(leftX, y - RowHeight / 2f), new Vector2(700f, 52f));
             toggle.OnValueChanged.AddListener(_ => onChange());
             layer.Add(toggle);
@@ -251,17 +251,17 @@ public static class MainMenuScene
             var action = actions[i];
             var y = SettingsTop - 60f - i * 76f;
             RowLabel(card.Transform, action.ToString(), rightX, y, 300f, 76f);
-            var key = UiFactory.CreateButton(card.Transform, KeyBindings.Badge(settings.Bindings[action]), new Vector2(360f, 64f), Palette.PanelSolid, Palette.Accent, Palette.BodySize, () => settingsPanel.OnClickRebind(action), null, "Key" + action);
+            var key = UiFactory.CreateButton(card.Transform, KeyBindings.Badge(settings.Bindings[action]), new Vector2(360f, 64f), Palette.PanelEdge, Palette.Accent, Palette.BodySize, () => settingsPanel.OnClickRebind(action), null, "Key" + action);
             key.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(rightX + 320f, y - 38f), new Vector2(360f, 64f));
             settingsPanel.AddKeyRow(action, key);
             layer.Add(key);
         }
 
-        var defaults = UiFactory.CreateButton(card.Transform, "Default keys", new Vector2(360f, 64f), Palette.PanelSolid, Palette.Text, Palette.BodySize, settingsPanel.OnClickDefaultKeys, null, "DefaultKeys");
+        var defaults = UiFactory.CreateButton(card.Transform, "Default keys", new Vector2(360f, 64f), Palette.PanelEdge, Palette.Text, Palette.BodySize, settingsPanel.OnClickDefaultKeys, null, "DefaultKeys");
         defaults.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(rightX + 320f, SettingsTop - 22f), new Vector2(360f, 64f));
         layer.Add(defaults);
 
-        var privacy = UiFactory.CreateButton(card.Transform, "Privacy", DialogButton, Palette.PanelSolid, Palette.Text, Palette.BodySize, null, null, "Privacy");
+        var privacy = UiFactory.CreateButton(card.Transform, "Privacy", DialogButton, Palette.PanelEdge, Palette.Text, Palette.BodySize, null, null, "Privacy");
         privacy.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 40f), DialogButton);
         var back = UiFactory.CreateButton(card.Transform, "Back", DialogButton, Palette.Accent, Palette.PanelSolid, Palette.BodySize, menu.onClickBack, "Esc", "Back");
         back.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-48f, 40f), DialogButton);
@@ -289,7 +289,7 @@ public static class MainMenuScene
         consent.SetActive(true);
         Heading(consentCard.Transform, "Your privacy");
         Body(consentCard.Transform, "We keep your progress on this computer and count which missions are played, to make the game better. Read how in our privacy policy.", 130f, 200f);
-        var toggle = UiFactory.CreateToggle(consentCard.Transform, "I have read the privacy policy", new Vector2(640f, 52f), Palette.PanelSolid, Palette.Accent, Palette.Text, Palette.BodySize, false, "PolicyToggle");
+        var toggle = UiFactory.CreateToggle(consentCard.Transform, "I have read the privacy policy", new Vector2(640f, 52f), Palette.Track, Palette.Accent, Palette.Text, Palette.BodySize, false, "PolicyToggle");
         toggle.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(640f, 52f));
         toggle.OnValueChanged.AddListener(_ => policy.OnClickToggle());
         var link = DialogAction(consentCard.Transform, "Privacy Policy", policy.onPrivacyPolicy, null, main: false, -340f);

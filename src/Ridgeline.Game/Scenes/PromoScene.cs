@@ -34,6 +34,7 @@ public static class PromoScene
         var card = UiFactory.CreateButton(canvas.Transform, "", CardSize, Palette.Panel, Palette.Text, Palette.BodySize, intro.OnClickAd, null, "Promotion");
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), CardSize);
         ((Image)card.TargetGraphic!).Sprite = Sprites.Panel(Palette.PanelEdge, 12f);
+        card.HoverLighten = 0.04f;
         var from = UiFactory.CreateText(card.Transform, "From our friends at Hollow Pine", Palette.SmallSize, Palette.TextSecondary, TextAnchor.MiddleCenter, "From");
         from.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 50f));
         var name = UiFactory.CreateText(card.Transform, "OUTPOST", 120f, Palette.Accent, TextAnchor.MiddleCenter, "AppName");
