@@ -103,7 +103,7 @@ public class MainMenuTests
     public void ARewardRaisedByAnotherScreenIsLeftForIt()
     {
         using var screen = new MainMenuScreen();
-        Services.AdManager.rewardedVideoCompleted = true;
+        Ridgeline.Game.Services.AdManager.rewardedVideoCompleted = true;
         screen.Game.Frames(3);
         Assert.True(AdManagerFlag());
         Assert.Equal(0, screen.Progress.Cash);
@@ -211,5 +211,5 @@ public class MainMenuTests
         Assert.True(screen.Game.Engine.App.QuitRequested);
     }
 
-    private static bool AdManagerFlag() => Services.AdManager.rewardedVideoCompleted;
+    private static bool AdManagerFlag() => Ridgeline.Game.Services.AdManager.rewardedVideoCompleted;
 }
