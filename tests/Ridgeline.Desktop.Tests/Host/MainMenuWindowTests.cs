@@ -8,10 +8,12 @@ public class MainMenuWindowTests
 {
     private static readonly TimeSpan Windowed = TimeSpan.FromSeconds(180);
 
+    // Small windows: the UI scales one reference layout to any 16:9 window, and a window as large as the test
+    // display would cover the corner where the click tests put theirs, on the same display at the same time.
     [DisplayTheory]
-    [InlineData("MainMenu", "1280x720")]
-    [InlineData("MainMenu", "1920x1080")]
-    [InlineData("Promo", "1280x720")]
+    [InlineData("MainMenu", "640x360")]
+    [InlineData("MainMenu", "800x450")]
+    [InlineData("Promo", "640x360")]
     public void TheScreenDrawsWithoutAnError(string scene, string size)
     {
         using var data = new TempFolder();
