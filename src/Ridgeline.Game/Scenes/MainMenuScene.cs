@@ -37,10 +37,10 @@ public static class MainMenuScene
         screen.Back = menu.onClickExit;
 
         ScreenKit.TopBar(canvas.Transform, "Main Menu", engine, null);
-        var title = UiFactory.CreateText(canvas.Transform, "RIDGELINE", 120f, Palette.Text, TextAnchor.MiddleLeft, "Title");
-        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(Edge + 56f, -(ScreenKit.BannerRoom + 150f)), new Vector2(1000f, 140f));
+        var title = UiFactory.CreateText(canvas.Transform, "RIDGELINE", 110f, Palette.Text, TextAnchor.MiddleLeft, "Title");
+        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(Edge + 56f, -(ScreenKit.BannerRoom + 136f)), new Vector2(1000f, 130f));
         var tag = UiFactory.CreateText(canvas.Transform, "A cover shooter in thirty missions", Palette.BodySize, Palette.TextSecondary, TextAnchor.MiddleLeft, "Tagline");
-        tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(Edge + 60f, -(ScreenKit.BannerRoom + 290f)), new Vector2(1000f, 50f));
+        tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(Edge + 60f, -(ScreenKit.BannerRoom + 270f)), new Vector2(1000f, 50f));
 
         // Left: where cash and supplies come from, the settings and the way out.
         var left = new (string Label, Action OnClick, Key Key, Color Text)[]
