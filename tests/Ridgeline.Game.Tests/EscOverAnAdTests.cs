@@ -10,6 +10,7 @@ public class EscOverAnAdTests
     private static GameFixture OnScreenWithAnAd(string scene)
     {
         var f = new GameFixture(new AdSettings { LoadDelaySeconds = 0.1f, InterstitialCloseDelaySeconds = 0f });
+        f.Engine.Preferences.SetInt(Ridgeline.Game.State.PrefKeys.PolicyStatus, 1); // no consent question over the menu
         f.Load(scene);
         f.Ads.Init(AdSettings.PlaceholderAppKey);
         f.Ads.LoadInterstitial();
@@ -37,9 +38,10 @@ public class EscOverAnAdTests
         Assert.False(f.Ads.ShowingInterstitial);
         Assert.False(f.Engine.App.QuitRequested, "the Esc that closed the ad also quit the game");
 
-        // With the ad gone, Esc is the menu's again.
+        // With the ad gone, Esc is the menu's again: it asks whether to quit.
         PressEsc(f);
-        Assert.True(f.Engine.App.QuitRequested);
+        Assert.True(f.Engine.Scenes.Find("QuitPanel")!.ActiveSelf);
+        Assert.False(f.Engine.App.QuitRequested);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Scenes;
 using Ridgeline.Services.Ads;
@@ -9,9 +10,9 @@ namespace Ridgeline.Game.Tests;
 /// <summary>A headless engine with the game installed (which starts a new run), and 60 fps frames.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(AdSettings? adSettings = null, GameContent? content = null)
+    public GameFixture(AdSettings? adSettings = null, GameContent? content = null, IPreferences? prefs = null)
     {
-        Engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
+        Engine = new GameEngine(prefs, log: new DebugLog { EchoToConsole = false });
         Engine.Screen.Width = 1920;
         Engine.Screen.Height = 1080;
         Services = GameBootstrap.Install(Engine, adSettings: adSettings ?? new AdSettings { LoadDelaySeconds = 0.1f }, content: content, platform: Platform);

@@ -16,7 +16,11 @@ public class RouterTests
         Assert.Equal(SceneNames.Splash, f.Engine.Scenes.ActiveSceneName);
         Assert.DoesNotContain("DisplayBanner", f.Ads.Requests);
 
+        // The cross-promotion intro stands between them for its four seconds, and leaves through the router.
         f.Seconds(0.2);
+        Assert.Equal(SceneNames.Promo, f.Engine.Scenes.ActiveSceneName);
+        Assert.DoesNotContain("DisplayBanner", f.Ads.Requests);
+        f.Seconds(4.0);
         Assert.Equal(SceneNames.MainMenu, f.Engine.Scenes.ActiveSceneName);
         Assert.Contains("DisplayBanner", f.Ads.Requests);
         f.Seconds(0.5);

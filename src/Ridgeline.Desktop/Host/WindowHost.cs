@@ -269,6 +269,15 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
+        if (_engine.Screen.RequestedFullscreen is { } wanted)
+        {
+            _engine.Screen.RequestedFullscreen = null;
+            if (wanted != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+
         _engine.Screen.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 

@@ -8,4 +8,7 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 720;
 
     public bool Fullscreen { get; set; }
+
+    /// <summary>What the game asks for (a settings toggle); the host switches the window and clears it. Null asks nothing.</summary>
+    public bool? RequestedFullscreen { get; set; }
 }

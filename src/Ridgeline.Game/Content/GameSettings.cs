@@ -27,6 +27,14 @@ public sealed class GameSettings
     [JsonPropertyName("privacyPolicyUrl")]
     public string PrivacyPolicyUrl { get; set; } = "";
 
+    /// <summary>The sister publisher's app the intro promotes.</summary>
+    [JsonPropertyName("promotedAppIdentifier")]
+    public string PromotedAppIdentifier { get; set; } = "";
+
+    /// <summary>The app a cross-promotion button opens the store page of; this game's own.</summary>
+    [JsonPropertyName("crossPromoAppIdentifier")]
+    public string CrossPromoAppIdentifier { get; set; } = "";
+
     /// <summary>The shipped defaults, read from the embedded content/settings.json.</summary>
     public static GameSettings Defaults()
     {
@@ -52,6 +60,8 @@ public sealed class GameSettings
             settings.ApplicationIdentifier = Pick(overrides.ApplicationIdentifier, settings.ApplicationIdentifier);
             settings.PublisherStoreName = Pick(overrides.PublisherStoreName, settings.PublisherStoreName);
             settings.PrivacyPolicyUrl = Pick(overrides.PrivacyPolicyUrl, settings.PrivacyPolicyUrl);
+            settings.PromotedAppIdentifier = Pick(overrides.PromotedAppIdentifier, settings.PromotedAppIdentifier);
+            settings.CrossPromoAppIdentifier = Pick(overrides.CrossPromoAppIdentifier, settings.CrossPromoAppIdentifier);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -26,7 +26,7 @@ public class MenuScreen : Behaviour
     /// <summary>The loading routine bound to this screen's panel and bar; the caller starts it.</summary>
     public IEnumerator LiveLoadScene(SceneLoad? sceneIndex) => LoadingRoutine.Run(sceneIndex, loadingScreen, loadingBar);
 
-    protected void Click() => clickSound?.PlayOneShot(GameSounds.Bank.Get(GameSounds.UiClick));
+    protected void Click() => clickSound?.PlayOneShot(GameSounds.Bank.Get(GameSounds.UiClick), Ridgeline.Game.State.DesktopSettings.For(Engine).EffectsScale);
 
     /// <summary>Stores where the store was opened from and opens it.</summary>
     public void OnClickStore()

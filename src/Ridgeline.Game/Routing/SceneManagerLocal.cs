@@ -172,6 +172,13 @@ public sealed class SceneManagerLocal : Behaviour
 
     public void XXX2Store() => Load(SceneNames.Store);
 
+    /// <summary>Whether the app <paramref name="bundleID"/> can be launched here.</summary>
+    public bool IsAppInstalled(string bundleID)
+    {
+        Engine.Log.Log("SML 05");
+        return InstalledAppCheck.IsAppInstalled(Engine, bundleID);
+    }
+
     // The router does not check names: loading one that is not in the build is the engine's error.
     private void Load(string sceneName)
     {

@@ -13,6 +13,9 @@ public static class SceneNames
     public const string GameOver = "GameOver";
     public const string Store = "Store";
 
+    /// <summary>The cross-promotion intro; the splash hands over to it by its build index.</summary>
+    public const string Promo = "Promo";
+
     /// <summary>The cross-promotion intro's buttons skip straight to it.</summary>
     public const int MainMenuIndex = 1;
 
@@ -21,6 +24,9 @@ public static class SceneNames
 
     /// <summary>Every store button loads it.</summary>
     public const int StoreIndex = 7;
+
+    /// <summary>The cross-promotion intro, shown between the splash and the main menu.</summary>
+    public const int PromoIndex = 9;
 
     /// <summary>The whole build list in build-index order.</summary>
     public static readonly (string Name, int Index)[] BuildList =
@@ -34,5 +40,6 @@ public static class SceneNames
         (GameOver, 6),
         (Store, StoreIndex),
         (ModeSelection, 8),
+        (Promo, PromoIndex),
     };
 }

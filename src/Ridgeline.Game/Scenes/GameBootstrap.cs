@@ -50,7 +50,10 @@ public static class GameBootstrap
                     engine.Scenes.Register(name, index, _ => SplashScene.Build(engine));
                     break;
                 case SceneNames.MainMenu:
-                    engine.Scenes.Register(name, index, _ => MenuScenes.BuildMainMenu(engine));
+                    engine.Scenes.Register(name, index, _ => MainMenuScene.Build(engine));
+                    break;
+                case SceneNames.Promo:
+                    engine.Scenes.Register(name, index, _ => PromoScene.Build(engine));
                     break;
                 case SceneNames.GameOver:
                     engine.Scenes.Register(name, index, _ => GameOverScene.Build(engine));

@@ -58,4 +58,26 @@ public static class PrefKeys
 
     /// <summary>"Stars" followed by the mission number in decimal, e.g. Stars7.</summary>
     public static string Stars(int missionNumber) => "Stars" + missionNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The desktop's own settings, beyond the ones the main menu's two sliders keep above.
+
+    /// <summary>Music volume 0 to 1, under the master volume; read default 1.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Sound-effects volume 0 to 1, under the master volume; read default 1.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>1 when moving the pointer up aims down.</summary>
+    public const string InvertAim = "InvertAim";
+
+    /// <summary>The mission camera's vertical field of view in degrees; read default <see cref="FieldOfViewDefault"/>.</summary>
+    public const string FieldOfView = "FieldOfView";
+
+    /// <summary>1 for a borderless full-screen window.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    public const float FieldOfViewDefault = 60f;
+
+    /// <summary>The key of one mission action, as the key's name: "KeyBinding.Fire" holds e.g. "Space".</summary>
+    public static string KeyBinding(MissionAction action) => "KeyBinding." + action;
 }

@@ -23,6 +23,7 @@ public sealed class RunState
         .Where(static f => !f.IsLiteral && !f.IsInitOnly)
         .Append(typeof(AdManager).GetField(nameof(AdManager.rewardedVideoCompleted))!)
         .Append(typeof(SceneManagerLocal).GetField(nameof(SceneManagerLocal.Instance))!)
+        .Append(typeof(Policy).GetField(nameof(Policy.policyLater))!)
         .ToArray();
 
     private readonly object?[] _values;
@@ -35,6 +36,7 @@ public sealed class RunState
         GameConstantLocal.ResetAll();
         AdManager.rewardedVideoCompleted = false;
         SceneManagerLocal.Instance = null;
+        Policy.policyLater = false;
     }
 
     /// <summary>This thread's current values of every class-level field.</summary>

@@ -259,8 +259,9 @@ public partial class ProgramTests
         using var data = new TempFolder();
         var shot = data.File("shots/shot.png");
 
-        // 240 frames are 4 s at 60 fps: past the 3 s splash on a machine that keeps up, and merely later on one that does not.
-        var outcome = ProgramRunner.Run(["--frames", "240", "--size", "640x360", "--screenshot", shot, "--data-dir", data.Path], Windowed);
+        // 480 frames are 8 s at 60 fps: past the 3 s splash and the 4 s cross-promotion intro on a machine that keeps up,
+        // and merely later on one that does not.
+        var outcome = ProgramRunner.Run(["--frames", "480", "--size", "640x360", "--screenshot", shot, "--data-dir", data.Path], Windowed);
 
         Assert.True(outcome.ExitCode == 0, outcome.StandardError);
         Assert.Contains($"made the folder '{Path.GetDirectoryName(shot)}'", outcome.StandardOutput);

@@ -9,6 +9,11 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Desktop.Tests.Input;
 
 /// <summary>Clicks made by the display server itself, faster than the frames, on a button in a real window.</summary>
+/// <remarks>
+/// The display server sends its clicks to whatever window is under the pointer, so this test runs alone, after
+/// every other test: another test's window opening on top would take the clicks.
+/// </remarks>
+[Collection(nameof(PointerDeviceCollection))]
 public sealed class QuickClickWindowTests
 {
     private const int Clicks = 16;
