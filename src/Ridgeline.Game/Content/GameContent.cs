@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Ridgeline.Game.Range;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Content;
 
@@ -28,7 +29,7 @@ public sealed class GameContent
     public const int LevelCount = 30;
 
     /// <summary>The maps the game's own scenes build; a content folder without them cannot run the game.</summary>
-    public static readonly IReadOnlyList<string> NeededMaps = [RangeScene.MapId];
+    public static readonly IReadOnlyList<string> NeededMaps = [RangeScene.MapId, .. MapPreviewScene.MapIds];
 
     private readonly Dictionary<string, WeaponInfo> _weapons;
     private readonly Dictionary<string, EnemyKindInfo> _enemyKinds;

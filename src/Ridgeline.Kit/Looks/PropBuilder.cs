@@ -284,7 +284,7 @@ public static class PropBuilder
     }
 
     /// <summary>
-    /// A low-poly hill filling <paramref name="size"/>: a broad nine-sided cone of grass with a steeper brown crown
+    /// A low-poly hill filling <paramref name="size"/>: a broad nine-sided cone of grass with a rounder brown crown
     /// off its centre, so a ring of them reads as a ridge: 32 triangles.
     /// </summary>
     public static PropShape Hill(MeshBuilder mesh, Vector3 basePosition, Vector3 size, float yawDegrees = 0f)
@@ -292,7 +292,7 @@ public static class PropBuilder
         ArgumentNullException.ThrowIfNull(mesh);
         var shape = new PropShape(basePosition, size, yawDegrees);
         mesh.AddCone(0.5f, 1f, 9, HillGreen, Matrix4x4.CreateScale(size.X, size.Y * 0.7f, size.Z) * shape.Placement(new Vector3(0f, size.Y * 0.35f, 0f)));
-        mesh.AddCone(0.5f, 1f, 8, HillBrown, Matrix4x4.CreateScale(size.X * 0.45f, size.Y, size.Z * 0.45f) * shape.Placement(new Vector3(size.X * 0.08f, size.Y * 0.5f, size.Z * 0.05f)));
+        mesh.AddCone(0.5f, 1f, 8, HillBrown, Matrix4x4.CreateScale(size.X * 0.62f, size.Y, size.Z * 0.6f) * shape.Placement(new Vector3(size.X * 0.08f, size.Y * 0.5f, size.Z * 0.05f)));
         return shape;
     }
 
