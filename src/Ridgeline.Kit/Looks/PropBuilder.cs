@@ -284,15 +284,16 @@ public static class PropBuilder
     }
 
     /// <summary>
-    /// A low-poly hill filling <paramref name="size"/>: a broad nine-sided cone of grass with a rounder brown crown
-    /// off its centre, so a ring of them reads as a ridge: 32 triangles.
+    /// A low-poly hill filling <paramref name="size"/>: a broad faceted dome of grass, half sunk in the ground, with
+    /// a smaller brown knoll off its centre, so a ring of them reads as rolling ridges: 160 triangles, half of
+    /// them under the ground.
     /// </summary>
     public static PropShape Hill(MeshBuilder mesh, Vector3 basePosition, Vector3 size, float yawDegrees = 0f)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var shape = new PropShape(basePosition, size, yawDegrees);
-        mesh.AddCone(0.5f, 1f, 9, HillGreen, Matrix4x4.CreateScale(size.X, size.Y * 0.7f, size.Z) * shape.Placement(new Vector3(0f, size.Y * 0.35f, 0f)));
-        mesh.AddCone(0.5f, 1f, 8, HillBrown, Matrix4x4.CreateScale(size.X * 0.62f, size.Y, size.Z * 0.6f) * shape.Placement(new Vector3(size.X * 0.08f, size.Y * 0.5f, size.Z * 0.05f)));
+        mesh.AddSphere(0.5f, HillGreen, Matrix4x4.CreateScale(size.X, size.Y * 1.5f, size.Z) * shape.Placement(Vector3.Zero), subdivisions: 1);
+        mesh.AddSphere(0.5f, HillBrown, Matrix4x4.CreateScale(size.X * 0.5f, size.Y * 2f, size.Z * 0.45f) * shape.Placement(new Vector3(size.X * 0.12f, 0f, size.Z * 0.08f)), subdivisions: 1);
         return shape;
     }
 
