@@ -96,6 +96,23 @@ public class MissionContentTests
         Assert.Contains(problem, found.Problem);
     }
 
+    [Theory]
+    // The mission maps' own props, and a map no mission is fought on, which still needs its stages.
+    [InlineData("maps/prison.json", "props[42].id=-", "props[42].id", "a prison door needs an id")]
+    [InlineData("maps/prison.json", "props[48].size=-", "props[48].size", "a CellBlock needs its size")]
+    [InlineData("maps/hills.json", "covers[0].kind=\"hill\"", "covers[0].kind", "not something to take cover behind")]
+    [InlineData("maps/range.json", "stages=[]", "stages", "a map needs at least one stage")]
+    public void ABrokenMissionMapIsReportedWithItsFileAndEntry(string file, string edit, string entry, string problem)
+    {
+        using var folder = new ContentFolder();
+        Edit(folder, file, edit);
+
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(folder.Path));
+
+        var found = Assert.Single(error.Problems, p => p.Entry == entry && p.File == folder.Shown(file));
+        Assert.Contains(problem, found.Problem);
+    }
+
     [Fact]
     public void AMissingMissionsFileIsReportedByName()
     {
