@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Scenes;
 using Ridgeline.Game.State;
@@ -31,6 +32,23 @@ public class MissionBuildTests
         var last = mission.Stages[^1].Wave.Enemies[^1];
         Assert.Equal(last.Health!.Value, built.Map.Waves[^1][^1].Health.MaxHealth);
         Assert.Equal(mission.Start.At, built.Map.Player.Transform.Position);
+    }
+
+    public static TheoryData<int> EveryMission() => new(Enumerable.Range(1, GameContent.LevelCount));
+
+    [Theory]
+    [MemberData(nameof(EveryMission))]
+    public void EveryMissionDrawsFewerThanFortyThousandTrianglesWithAllItsSoldiersStanding(int number)
+    {
+        var content = Shipped.Value;
+        using var engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
+        MapBuilder.BuildMission(engine, content, content.Mission(number));
+
+        // Every wave at once, more than a stage ever shows: the budget holds with room to spare.
+        var triangles = engine.Scenes.ActiveScene.RootObjects
+            .SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Sum(r => r.Mesh?.TriangleCount ?? 0);
+        Assert.InRange(triangles, 1, 40_000);
     }
 
     [Fact]
