@@ -37,7 +37,7 @@ internal static class MissionCheck
             var kind = KindOf(i + 1);
             if (mission.Kind != kind)
             {
-                report.Add(at + ".kind", Invariant($"mission {i + 1} is a {kind} mission, not {mission.Kind}: the kinds take turns"));
+                report.Add(at + ".kind", Invariant($"mission {i + 1} must be of the kind {Name(kind)}, not {Name(mission.Kind)}: assault, prison and ally take turns"));
             }
 
             report.Positive(at + ".clock", mission.Clock);
@@ -66,6 +66,14 @@ internal static class MissionCheck
         1 => MissionKind.Assault,
         2 => MissionKind.Prison,
         _ => MissionKind.Ally,
+    };
+
+    /// <summary>A kind as the file spells it.</summary>
+    private static string Name(MissionKind kind) => kind switch
+    {
+        MissionKind.Assault => "assault",
+        MissionKind.Prison => "prison",
+        _ => "ally",
     };
 
     private static void Stages(ContentReporter report, string at, MissionInfo mission, MapInfo? map, Dictionary<string, WeaponInfo>? weapons, Dictionary<string, EnemyKindInfo>? kinds, ContentFiles files)
@@ -158,7 +166,7 @@ internal static class MissionCheck
         }
         else if (mission.Prison != null)
         {
-            report.Add(at + ".prison", Invariant($"only prison missions have a prison; this is a {mission.Kind} mission"));
+            report.Add(at + ".prison", Invariant($"only prison missions have a prison; this one is of the kind {Name(mission.Kind)}"));
         }
 
         if (mission.Kind == MissionKind.Ally)
@@ -187,7 +195,7 @@ internal static class MissionCheck
         }
         else if (mission.Ally != null)
         {
-            report.Add(at + ".ally", Invariant($"only ally missions have an ally; this is a {mission.Kind} mission"));
+            report.Add(at + ".ally", Invariant($"only ally missions have an ally; this one is of the kind {Name(mission.Kind)}"));
         }
 
         if (mission.Kind != MissionKind.Prison && mission.HeadShots < 1)

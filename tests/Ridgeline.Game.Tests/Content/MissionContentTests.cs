@@ -70,7 +70,7 @@ public class MissionContentTests
         { "missions[2].ally=-", "missions[2].ally", "needs its ally" },
         { "missions[2].ally.route=[]", "missions[2].ally.route", "one point for each of the 3 stages" },
         { "missions[0].prison={\"door\": \"cells\", \"lockHealth\": 50, \"civilians\": [{\"at\": [0, 0, 0], \"destination\": [0, 0, 5]}]}", "missions[0].prison", "only prison missions" },
-        { "missions[0].kind=\"ally\"", "missions[0].kind", "is a Assault mission" },
+        { "missions[0].kind=\"ally\"", "missions[0].kind", "must be of the kind assault, not ally" },
         { "missions[0].stages[2].wave.enemies+", "missions[0].stages[2].wave.enemies", "2 to 3 enemies, not 4" },
         { "missions[29].stages[5]=-", "missions[29].stages", "6 to 6 stages, not 5" },
         { "missions[29]=-", "missions", "30 missions, not 29" },
