@@ -87,7 +87,8 @@ internal static class ContentCheck
         return kinds;
     }
 
-    public static void Map(MapInfo map, Dictionary<string, WeaponInfo>? weapons, Dictionary<string, EnemyKindInfo>? kinds, ContentFiles files, List<ContentProblem> problems)
+    /// <param name="fought">Missions are fought on this map, bringing their own stages, so it needs none of its own.</param>
+    public static void Map(MapInfo map, Dictionary<string, WeaponInfo>? weapons, Dictionary<string, EnemyKindInfo>? kinds, ContentFiles files, List<ContentProblem> problems, bool fought = false)
     {
         var file = files.Map(map.Id);
         var report = new ContentReporter(file, problems);
@@ -123,9 +124,9 @@ internal static class ContentCheck
             var at = $"covers[{i}]";
             var cover = map.Covers[i];
             Prop(report, at, cover, ground.Walkable);
-            if (cover.Kind is PropKind.Building or PropKind.Barrel)
+            if (cover.Kind is not (PropKind.LowWall or PropKind.SandbagWall or PropKind.Crate or PropKind.Rock))
             {
-                report.Add(at + ".kind", Invariant($"a {cover.Kind} is not something to take cover behind; use a wall, sandbags or a crate"));
+                report.Add(at + ".kind", Invariant($"a {cover.Kind} is not something to take cover behind; use a wall, sandbags, a crate or a rock"));
             }
 
             if (string.IsNullOrWhiteSpace(cover.Id))
@@ -152,7 +153,7 @@ internal static class ContentCheck
             }
         }
 
-        if (map.Stages.Count == 0)
+        if (map.Stages.Count == 0 && !fought)
         {
             report.Add("stages", "a map needs at least one stage");
         }
@@ -201,6 +202,24 @@ internal static class ContentCheck
             {
                 report.Add(at + ".size", "every side must be longer than 0");
             }
+        }
+
+        // The props the missions brought: blocks and hills are as big as they are drawn, a door is named by its prison.
+        if (prop.Kind is PropKind.CellBlock or PropKind.Hill)
+        {
+            if (prop.Size is not { } size)
+            {
+                report.Add(at + ".size", Invariant($"a {prop.Kind} needs its size [width, height, depth]"));
+            }
+            else if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
+            {
+                report.Add(at + ".size", "every side must be longer than 0");
+            }
+        }
+
+        if (prop.Kind == PropKind.PrisonDoor && string.IsNullOrWhiteSpace(prop.Id))
+        {
+            report.Add(at + ".id", "a prison door needs an id for the prison missions to name it");
         }
 
         if (walkable != null)

@@ -26,4 +26,5 @@ namespace Ridgeline.Game.Content;
 [JsonSerializable(typeof(LevelsFile))]
 [JsonSerializable(typeof(PacksFile))]
 [JsonSerializable(typeof(GameSettings))]
+[JsonSerializable(typeof(MissionsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Ridgeline.Game.Range;
+using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Game.Content;
 
 /// <summary>
 /// Everything the game is made of, read once at start from the content folder beside the program: the weapons,
-/// the enemy kinds, the maps, the characters, what the menus show of each mission and the stores' packs. Loading checks every file and every id one record gives another, so whatever is
+/// the enemy kinds, the maps, the characters, what the menus show of each mission, the stores' packs and the missions as fought. Loading checks every file and every id one record gives another, so whatever is
 /// handed out here is whole: a builder asking for the weapon a map names always gets it.
 /// </summary>
 /// <remarks>
@@ -22,12 +23,13 @@ public sealed class GameContent
     public const string CharactersFileName = "characters.json";
     public const string LevelsFileName = "levels.json";
     public const string PacksFileName = "packs.json";
+    public const string MissionsFileName = "missions.json";
 
     /// <summary>How many missions the game has; levels.json lists exactly these.</summary>
     public const int LevelCount = 30;
 
     /// <summary>The maps the game's own scenes build; a content folder without them cannot run the game.</summary>
-    public static readonly IReadOnlyList<string> NeededMaps = [RangeScene.MapId];
+    public static readonly IReadOnlyList<string> NeededMaps = [RangeScene.MapId, .. MapPreviewScene.MapIds];
 
     private readonly Dictionary<string, WeaponInfo> _weapons;
     private readonly Dictionary<string, EnemyKindInfo> _enemyKinds;
@@ -73,6 +75,9 @@ public sealed class GameContent
 
     public IReadOnlyList<GrenadeDetails> GrenadePacks { get; }
 
+    /// <summary>Every mission as fought, mission number k at entry k - 1.</summary>
+    public IReadOnlyList<MissionInfo> Missions { get; private init; } = [];
+
     public WeaponInfo Weapon(string id) => Find(_weapons, id, "weapon");
 
     public EnemyKindInfo EnemyKind(string id) => Find(_enemyKinds, id, "enemy kind");
@@ -83,6 +88,11 @@ public sealed class GameContent
     public LevelInfo Level(int number) => number >= 1 && number <= Levels.Count
         ? Levels[number - 1]
         : throw new ArgumentOutOfRangeException(nameof(number), number, $"Missions are numbered 1 to {Levels.Count}.");
+
+    /// <param name="number">The mission's number, from 1.</param>
+    public MissionInfo Mission(int number) => number >= 1 && number <= Missions.Count
+        ? Missions[number - 1]
+        : throw new ArgumentOutOfRangeException(nameof(number), number, $"Missions are numbered 1 to {Missions.Count}.");
 
     /// <summary>The number on the weapon screen, from 1, of the weapon recommended for a mission.</summary>
     public int RecommendedWeaponNumber(int level) => WeaponNumber(Level(level).RecommendedWeapon);
@@ -129,6 +139,8 @@ public sealed class GameContent
         var charactersFile = Read(Path.Combine(folder, CharactersFileName), files.Characters, ContentJsonContext.Default.CharactersFile, problems);
         var levelsFile = Read(Path.Combine(folder, LevelsFileName), files.Levels, ContentJsonContext.Default.LevelsFile, problems);
         var packsFile = Read(Path.Combine(folder, PacksFileName), files.Packs, ContentJsonContext.Default.PacksFile, problems);
+        var missionsShown = shownRoot + "/" + MissionsFileName;
+        var missionsFile = Read(Path.Combine(folder, MissionsFileName), missionsShown, ContentJsonContext.Default.MissionsFile, problems);
         var maps = new Dictionary<string, MapInfo>(StringComparer.Ordinal);
         var mapsFolder = Path.Combine(folder, MapsFolderName);
         var mapPaths = Directory.Exists(mapsFolder) ? Directory.GetFiles(mapsFolder, "*.json").Order(StringComparer.Ordinal) : Enumerable.Empty<string>();
@@ -158,8 +170,10 @@ public sealed class GameContent
         EconomyCheck.Packs(packsFile, files, problems);
         foreach (var map in maps.Values)
         {
-            ContentCheck.Map(map, weaponsFile != null ? weapons : null, enemiesFile != null ? enemyKinds : null, files, problems);
+            ContentCheck.Map(map, weaponsFile != null ? weapons : null, enemiesFile != null ? enemyKinds : null, files, problems, missionsFile?.Missions.Any(m => m.Map == map.Id) == true);
         }
+
+        var missions = MissionCheck.Missions(missionsFile, missionsShown, maps, weaponsFile != null ? weapons : null, enemiesFile != null ? enemyKinds : null, files, problems);
 
         if (problems.Count > 0)
         {
@@ -174,7 +188,7 @@ public sealed class GameContent
             weapons[playerWeapons[i].Id] = playerWeapons[i];
         }
 
-        return new GameContent(folder, weapons, enemyKinds, maps, playerWeapons, characters, levels, packsFile!);
+        return new GameContent(folder, weapons, enemyKinds, maps, playerWeapons, characters, levels, packsFile!) { Missions = missions };
     }
 
     private static T? Read<T>(string path, string shown, JsonTypeInfo<T> type, List<ContentProblem> problems)

@@ -69,6 +69,7 @@ public static class GameBootstrap
         }
 
         Range.RangeScene.Register(engine, content);
+        MapPreviewScene.Register(engine, content);
         return services;
     }
 }

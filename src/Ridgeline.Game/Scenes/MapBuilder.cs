@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Navigation;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game.Content;
 using Ridgeline.Kit.AI;
@@ -37,9 +38,22 @@ public static class MapBuilder
             covers[cover.Id!] = solid.GetComponent<Cover>()!;
         }
 
+        var doors = new Dictionary<string, PrisonDoorParts>(StringComparer.Ordinal);
         foreach (var prop in map.Props)
         {
-            Solid(engine, statics, obstacles, world, prop, prop.Cover, prop.Name ?? (prop.Cover ? "Cover" : prop.Kind.ToString()));
+            switch (prop.Kind)
+            {
+                case PropKind.Hill:
+                    // Beyond the walkable ground: only drawn, neither solid nor in the way of any path.
+                    PropBuilder.Hill(statics, prop.At, prop.Size!.Value, prop.Yaw);
+                    break;
+                case PropKind.PrisonDoor:
+                    doors[prop.Id!] = PrisonDoor(engine, statics, obstacles, world, prop);
+                    break;
+                default:
+                    Solid(engine, statics, obstacles, world, prop, prop.Cover, prop.Name ?? (prop.Cover ? "Cover" : prop.Kind.ToString()));
+                    break;
+            }
         }
 
         foreach (var obstacle in map.Obstacles)
@@ -69,7 +83,104 @@ public static class MapBuilder
             waves.Add(Wave(engine, content, stage.Wave, s, player, fireGate));
         }
 
-        return new BuiltMap(player, playerWeapon, stands, waves);
+        return new BuiltMap(player, playerWeapon, stands, waves) { Doors = doors };
+    }
+
+    /// <summary>
+    /// Builds mission <paramref name="mission"/> on its map: the map's world with the mission's start and stages,
+    /// a target marker per stage, and the prison's civilians or the ally. The markers and the waves start
+    /// switched off; the civilians wait behind their door and the ally at his start, both switched on.
+    /// </summary>
+    public static BuiltMission BuildMission(GameEngine engine, GameContent content, MissionInfo mission, Func<bool>? fireGate = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(mission);
+        var map = content.Map(mission.Map);
+        var built = Build(engine, content, map with { Player = map.Player with { At = mission.Start.At }, Stages = mission.Stages }, fireGate);
+        built.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, mission.Start.Yaw * MathUtil.Deg2Rad);
+
+        var markers = new List<Transform>();
+        for (var s = 0; s < mission.Stages.Count; s++)
+        {
+            var marker = new GameObject(engine, "Marker" + s);
+            marker.Transform.Position = mission.Stages[s].Marker;
+            marker.SetActive(false);
+            markers.Add(marker.Transform);
+        }
+
+        PrisonDoorParts? prison = null;
+        var civilians = new List<SoldierParts>();
+        var destinations = new List<Vector3>();
+        if (mission.Prison is { } cells)
+        {
+            prison = built.Doors[cells.Door];
+            prison.Lock.MaxHealth = cells.LockHealth;
+            prison.Lock.Health = cells.LockHealth;
+            for (var c = 0; c < cells.Civilians.Count; c++)
+            {
+                var civilian = SoldierBuilder.Build(engine, SoldierRole.Civilian, cells.Civilians[c].At, name: "Civilian " + (c + 1));
+                // Facing the door they wait behind, so they are seen looking out.
+                civilian.Transform.Forward = Flat(prison.Door.Transform.Position - cells.Civilians[c].At);
+                civilians.Add(civilian);
+                destinations.Add(cells.Civilians[c].Destination);
+            }
+        }
+
+        SoldierParts? ally = null;
+        var route = new List<Vector3>();
+        if (mission.Ally is { } friend)
+        {
+            ally = SoldierBuilder.Build(engine, SoldierRole.Ally, friend.At, name: "Ally");
+            ally.Transform.Rotation = built.Player.Transform.Rotation;
+            Arm(ally, built.PlayerWeapon);
+            SetHealth(ally, friend.Health);
+            route.AddRange(friend.Route);
+        }
+
+        return new BuiltMission(mission, built, markers, prison, civilians, destinations, ally, route);
+    }
+
+    private static Vector3 Flat(Vector3 direction)
+    {
+        direction.Y = 0f;
+        return direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) : -Vector3.UnitZ;
+    }
+
+    /// <summary>
+    /// A prison door: the frame merged with the rest, its posts kept clear by paths and the opening left open
+    /// (the civilians walk through it once the door swings), and the leaf with its padlock as objects of their own.
+    /// </summary>
+    private static PrisonDoorParts PrisonDoor(GameEngine engine, MeshBuilder statics, List<NavObstacle> obstacles, Transform parent, PropInfo prop)
+    {
+        var frame = PropBuilder.PrisonDoorFrame(statics, prop.At, prop.Yaw);
+        var postX = (frame.Size.X - 0.25f) * 0.5f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var post = Vector3.Transform(new Vector3(side * postX, frame.Size.Y * 0.5f, 0f), frame.Placement(Vector3.Zero));
+            obstacles.Add(NavObstacle.Box(post, new Vector3(0.25f, frame.Size.Y, 0.25f), frame.YawDegrees));
+        }
+
+        var door = new GameObject(engine, prop.Name ?? "PrisonDoor " + prop.Id, parent);
+        door.Transform.SetPositionAndRotation(prop.At, frame.Rotation);
+        var leaf = new GameObject(engine, "Leaf", door.Transform);
+        leaf.Transform.LocalPosition = new Vector3(-PropBuilder.PrisonDoorOpening * 0.5f, 0f, 0f);
+        var leafMesh = new MeshBuilder();
+        PropBuilder.PrisonDoorLeaf(leafMesh);
+        leaf.AddComponent<MeshRenderer>().Mesh = leafMesh.ToMesh("prison door leaf");
+        var leafBox = leaf.AddComponent<BoxCollider>();
+        leafBox.Center = new Vector3(PropBuilder.PrisonDoorOpening * 0.5f, PropBuilder.PrisonDoorHeight * 0.5f, 0f);
+        leafBox.Size = new Vector3(PropBuilder.PrisonDoorOpening, PropBuilder.PrisonDoorHeight, 0.1f);
+
+        var padlock = new GameObject(engine, "PrisonLock", leaf.Transform);
+        padlock.Transform.LocalPosition = PropBuilder.PadlockSpot;
+        var lockMesh = new MeshBuilder();
+        PropBuilder.Padlock(lockMesh);
+        padlock.AddComponent<MeshRenderer>().Mesh = lockMesh.ToMesh("padlock");
+        // A little larger than the lock, so a shot that looks like a hit is one.
+        var lockBox = padlock.AddComponent<BoxCollider>();
+        lockBox.Size = PropBuilder.PadlockSize * 1.6f;
+        var health = padlock.AddComponent<CharacterHealth>();
+        return new PrisonDoorParts(door, leaf.Transform, health);
     }
 
     private static List<SoldierParts> Wave(GameEngine engine, GameContent content, WaveInfo wave, int stage, SoldierParts player, Func<bool>? fireGate)
@@ -79,7 +190,7 @@ public static class MapBuilder
         for (var i = 0; i < wave.Enemies.Count; i++)
         {
             var spawn = wave.Enemies[i];
-            var kind = content.EnemyKind(spawn.Kind);
+            var kind = spawn.Resolve(content.EnemyKind(spawn.Kind));
             var enemy = SoldierBuilder.Build(engine, SoldierRole.Enemy, spawn.At, name: $"Enemy {stage + 1}.{i + 1}");
             enemy.Transform.Forward = facing;
             SetHealth(enemy, kind.Health);
@@ -153,13 +264,21 @@ public static class MapBuilder
             for (var x = area.MinX; x < area.MaxX; x += tile)
             {
                 var pick = (variant * 7 + (int)(x * 3) + (int)z) % 5;
-                var tone = pick == 0 ? PropBuilder.Olive : variant % 3 == 0 ? PropBuilder.Dust : PropBuilder.Sand;
+                var tone = Tone(ground.Tone, pick, variant);
                 var shade = 0.96f + 0.02f * (variant % 5);
                 statics.AddPlane(new Vector2(tile, tile), tone.Scaled(shade), Matrix4x4.CreateTranslation(x + tile / 2f, 0f, z + tile / 2f));
                 variant++;
             }
         }
     }
+
+    /// <summary>The patchwork's tiles: mostly the main tone, mixed with its neighbours.</summary>
+    private static Color Tone(GroundTone main, int pick, int variant) => main switch
+    {
+        GroundTone.Olive => pick == 0 ? PropBuilder.Dust : variant % 3 == 0 ? PropBuilder.Olive.Scaled(0.92f) : PropBuilder.Olive,
+        GroundTone.Dust => pick == 0 ? PropBuilder.Concrete : variant % 3 == 0 ? PropBuilder.Sand : PropBuilder.Dust,
+        _ => pick == 0 ? PropBuilder.Olive : variant % 3 == 0 ? PropBuilder.Dust : PropBuilder.Sand,
+    };
 
     private static GameObject Solid(GameEngine engine, MeshBuilder statics, List<NavObstacle> obstacles, Transform parent, PropInfo prop, bool isCover, string name)
     {
@@ -175,6 +294,9 @@ public static class MapBuilder
         PropKind.Crate => PropBuilder.Crate(statics, prop.At, prop.Yaw),
         PropKind.Barrel => PropBuilder.Barrel(statics, prop.At, prop.Yaw, prop.Rusty),
         PropKind.Building => PropBuilder.Building(statics, prop.At, prop.Size!.Value, prop.Yaw, prop.Tone),
+        PropKind.CellBlock => PropBuilder.CellBlock(statics, prop.At, prop.Size!.Value, prop.Yaw),
+        PropKind.Fence => prop.Length is { } length ? PropBuilder.Fence(statics, prop.At, prop.Yaw, length) : PropBuilder.Fence(statics, prop.At, prop.Yaw),
+        PropKind.Rock => PropBuilder.Rock(statics, prop.At, prop.Size ?? new Vector3(1.6f, PropBuilder.CoverHeight, 1.2f), prop.Yaw, (int)(prop.At.X * 7f + prop.At.Z * 3f)),
         _ => throw new ArgumentOutOfRangeException(nameof(prop), prop.Kind, "no such prop"),
     };
 }

@@ -194,6 +194,164 @@ public static class PropBuilder
         return shape;
     }
 
+    public static readonly Color CellWall = Color.FromHex("#8E8F8A");
+    public static readonly Color CellTrim = Color.FromHex("#6A6C68");
+    public static readonly Color Steel = Color.FromHex("#4A4F55");
+    public static readonly Color SteelLight = Color.FromHex("#767D85");
+    public static readonly Color Brass = Color.FromHex("#C9A23A");
+    public static readonly Color RockGrey = Color.FromHex("#8A8378");
+    public static readonly Color HillGreen = Color.FromHex("#6F7A47");
+    public static readonly Color HillBrown = Color.FromHex("#8C7A55");
+
+    /// <summary>The clear width of a prison door's opening: two people pass it side by side.</summary>
+    public const float PrisonDoorOpening = 2.2f;
+
+    /// <summary>The height of a prison door's leaf.</summary>
+    public const float PrisonDoorHeight = 2.4f;
+
+    /// <summary>
+    /// A long block of cells of <paramref name="size"/>: a plinth, a roof slab, and a row of small barred windows
+    /// along the front and back (about one per 3 m), two bars a window drawn as quads.
+    /// </summary>
+    public static PropShape CellBlock(MeshBuilder mesh, Vector3 basePosition, Vector3 size, float yawDegrees = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, size, yawDegrees);
+        const float inset = 0.05f;
+        const float slab = 0.3f;
+        const float plinth = 0.4f;
+        Box(mesh, shape, new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X - inset * 2f, size.Y, size.Z - inset * 2f), CellWall);
+        Box(mesh, shape, new Vector3(0f, size.Y - slab * 0.5f, 0f), new Vector3(size.X, slab, size.Z), CellTrim);
+        Box(mesh, shape, new Vector3(0f, plinth * 0.5f, 0f), new Vector3(size.X, plinth, size.Z), CellTrim);
+        var cells = Math.Max(1, (int)(size.X / 3f));
+        var faceZ = size.Z * 0.5f - inset + 0.01f;
+        var y = MathF.Min(size.Y - slab - 0.6f, 2.2f);
+        for (var cell = 0; cell < cells; cell++)
+        {
+            var x = (cell + 0.5f) / cells * size.X - size.X * 0.5f;
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var front = side < 0;
+                Pane(mesh, shape, new Vector3(x, y, side * faceZ), new Vector2(0.9f, 0.6f), front, WindowDark);
+                for (var bar = -1; bar <= 1; bar += 2)
+                {
+                    Pane(mesh, shape, new Vector3(x + bar * 0.18f, y, side * (faceZ + 0.01f)), new Vector2(0.06f, 0.6f), front, SteelLight);
+                }
+            }
+        }
+
+        return shape;
+    }
+
+    /// <summary>
+    /// A wire fence of <paramref name="length"/>: steel posts about every 2.5 m, a top and bottom rail, and
+    /// upright wires a hand apart, thin enough to see through.
+    /// </summary>
+    public static PropShape Fence(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float length = 6f, float height = 2.2f)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, new Vector3(length, height, 0.12f), yawDegrees);
+        var half = length * 0.5f;
+        var posts = Math.Max(1, (int)MathF.Round(length / 2.5f));
+        for (var k = 0; k <= posts; k++)
+        {
+            var x = -half + length * k / posts;
+            x = Math.Clamp(x, -half + 0.06f, half - 0.06f);
+            Box(mesh, shape, new Vector3(x, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f), Steel);
+        }
+
+        Box(mesh, shape, new Vector3(0f, height - 0.04f, 0f), new Vector3(length, 0.06f, 0.06f), Steel);
+        Box(mesh, shape, new Vector3(0f, 0.15f, 0f), new Vector3(length, 0.05f, 0.05f), Steel);
+        var wires = Math.Max(1, (int)(length / 0.45f));
+        for (var k = 1; k < wires; k++)
+        {
+            var x = -half + length * k / wires;
+            Box(mesh, shape, new Vector3(x, height * 0.5f, 0f), new Vector3(0.02f, height - 0.1f, 0.02f), SteelLight);
+        }
+
+        return shape;
+    }
+
+    /// <summary>A faceted boulder filling <paramref name="size"/>: 80 triangles.</summary>
+    public static PropShape Rock(MeshBuilder mesh, Vector3 basePosition, Vector3 size, float yawDegrees = 0f, int variant = 0)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, size, yawDegrees);
+        ReadOnlySpan<float> shades = [1f, 0.92f, 1.06f, 0.97f];
+        var color = RockGrey.Scaled(shades[((variant % shades.Length) + shades.Length) % shades.Length]);
+        mesh.AddSphere(0.5f, color, Matrix4x4.CreateScale(size) * shape.Placement(new Vector3(0f, size.Y * 0.5f, 0f)), subdivisions: 1);
+        return shape;
+    }
+
+    /// <summary>
+    /// A low-poly hill filling <paramref name="size"/>: a broad faceted dome of grass, half sunk in the ground, with
+    /// a smaller brown knoll off its centre, so a ring of them reads as rolling ridges: 160 triangles, half of
+    /// them under the ground.
+    /// </summary>
+    public static PropShape Hill(MeshBuilder mesh, Vector3 basePosition, Vector3 size, float yawDegrees = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var shape = new PropShape(basePosition, size, yawDegrees);
+        mesh.AddSphere(0.5f, HillGreen, Matrix4x4.CreateScale(size.X, size.Y * 1.5f, size.Z) * shape.Placement(Vector3.Zero), subdivisions: 1);
+        mesh.AddSphere(0.5f, HillBrown, Matrix4x4.CreateScale(size.X * 0.5f, size.Y * 2f, size.Z * 0.45f) * shape.Placement(new Vector3(size.X * 0.12f, 0f, size.Z * 0.08f)), subdivisions: 1);
+        return shape;
+    }
+
+    /// <summary>
+    /// The fixed part of a prison door: two steel posts and a lintel round an opening of
+    /// <see cref="PrisonDoorOpening"/>. Its shape is the whole frame, opening included.
+    /// </summary>
+    public static PropShape PrisonDoorFrame(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        const float post = 0.25f;
+        var width = PrisonDoorOpening + post * 2f;
+        var height = PrisonDoorHeight + 0.35f;
+        var shape = new PropShape(basePosition, new Vector3(width, height, post), yawDegrees);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Box(mesh, shape, new Vector3(side * (width - post) * 0.5f, height * 0.5f, 0f), new Vector3(post, height, post), Steel);
+        }
+
+        Box(mesh, shape, new Vector3(0f, height - 0.15f, 0f), new Vector3(width, 0.3f, post), Steel);
+        return shape;
+    }
+
+    /// <summary>
+    /// A prison door's leaf in its own frame, hinged at the origin and closing along +X: a frame of flat bars
+    /// and upright round bars. Turning it about Y opens it.
+    /// </summary>
+    public static void PrisonDoorLeaf(MeshBuilder mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        const float w = PrisonDoorOpening;
+        const float h = PrisonDoorHeight;
+        mesh.AddBox(new Vector3(w * 0.5f, 0.1f, 0f), new Vector3(w, 0.08f, 0.08f), Steel);
+        mesh.AddBox(new Vector3(w * 0.5f, h - 0.05f, 0f), new Vector3(w, 0.08f, 0.08f), Steel);
+        mesh.AddBox(new Vector3(w * 0.5f, h * 0.5f, 0f), new Vector3(w, 0.08f, 0.08f), Steel);
+        for (var k = 0; k <= 8; k++)
+        {
+            var x = 0.04f + (w - 0.08f) * k / 8f;
+            mesh.AddCylinder(0.025f, h, 6, SteelLight, Matrix4x4.CreateTranslation(x, h * 0.5f, 0f));
+        }
+    }
+
+    /// <summary>Where the padlock hangs on a leaf, in the leaf's frame: by the free edge, at waist height, on the front.</summary>
+    public static Vector3 PadlockSpot => new(PrisonDoorOpening - 0.2f, PrisonDoorHeight * 0.5f, -0.1f);
+
+    /// <summary>The size of the padlock's body; its shackle stands above it.</summary>
+    public static Vector3 PadlockSize => new(0.22f, 0.26f, 0.1f);
+
+    /// <summary>A brass padlock centred on the origin of its own frame: a body and a steel shackle.</summary>
+    public static void Padlock(MeshBuilder mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.AddBox(Vector3.Zero, PadlockSize, Brass);
+        mesh.AddBox(new Vector3(-0.07f, 0.18f, 0f), new Vector3(0.03f, 0.12f, 0.03f), Steel);
+        mesh.AddBox(new Vector3(0.07f, 0.18f, 0f), new Vector3(0.03f, 0.12f, 0.03f), Steel);
+        mesh.AddBox(new Vector3(0f, 0.245f, 0f), new Vector3(0.17f, 0.03f, 0.03f), Steel);
+    }
+
     /// <summary>
     /// An object standing at the shape with a box collider of its size and, when <paramref name="isCover"/>, a
     /// cover of the same box facing the shape's -Z.
@@ -217,6 +375,9 @@ public static class PropBuilder
     /// <summary>A dark pane on the building's front (facing -Z) or back (facing +Z).</summary>
     private static void Pane(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector2 size, bool front) =>
         mesh.AddPlane(size, WindowDark, Matrix4x4.CreateRotationX(front ? -MathF.PI / 2f : MathF.PI / 2f) * shape.Placement(localCenter));
+
+    private static void Pane(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector2 size, bool front, Color color) =>
+        mesh.AddPlane(size, color, Matrix4x4.CreateRotationX(front ? -MathF.PI / 2f : MathF.PI / 2f) * shape.Placement(localCenter));
 
     private static void Box(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector3 size, Color color) =>
         mesh.AddBox(size, color, shape.Placement(localCenter));
