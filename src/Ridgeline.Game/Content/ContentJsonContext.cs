@@ -26,4 +26,6 @@ namespace Ridgeline.Game.Content;
 [JsonSerializable(typeof(LevelsFile))]
 [JsonSerializable(typeof(PacksFile))]
 [JsonSerializable(typeof(GameSettings))]
+[JsonSerializable(typeof(ProductsFile))]
+[JsonSerializable(typeof(DailyRewardsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -23,6 +23,7 @@ public sealed class RunState
         .Where(static f => !f.IsLiteral && !f.IsInitOnly)
         .Append(typeof(AdManager).GetField(nameof(AdManager.rewardedVideoCompleted))!)
         .Append(typeof(SceneManagerLocal).GetField(nameof(SceneManagerLocal.Instance))!)
+        .Append(typeof(Economy.DailyRewardsInterface).GetField(nameof(Economy.DailyRewardsInterface.doubleReward))!)
         .ToArray();
 
     private readonly object?[] _values;
@@ -35,6 +36,7 @@ public sealed class RunState
         GameConstantLocal.ResetAll();
         AdManager.rewardedVideoCompleted = false;
         SceneManagerLocal.Instance = null;
+        Economy.DailyRewardsInterface.doubleReward = false;
     }
 
     /// <summary>This thread's current values of every class-level field.</summary>
