@@ -19,6 +19,16 @@ public sealed class StoreCursor : Behaviour
     /// <summary>The frame drawn round the chosen offer.</summary>
     public RectTransform? Frame;
 
+    /// <summary>
+    /// A panel over a screen takes every key while it is open, so the screen's own shortcuts (Enter to go on,
+    /// Esc to leave) cannot act beneath it; Esc then runs <see cref="OnEscape"/>. A whole screen leaves this off.
+    /// </summary>
+    public bool TakesAllKeys;
+
+    public Action? OnEscape;
+
+    private StoreKeys? _keys;
+
     public int Selected { get; private set; }
 
     /// <summary>Frames <paramref name="index"/> (or the next offer on screen after it).</summary>
@@ -40,11 +50,43 @@ public sealed class StoreCursor : Behaviour
 
     protected override void Start() => Select(0);
 
+    protected override void OnEnable()
+    {
+        if (!TakesAllKeys)
+        {
+            return;
+        }
+
+        _keys ??= new StoreKeys(this);
+        if (!Engine.Overlays.Contains(_keys))
+        {
+            Engine.Overlays.Add(_keys);
+        }
+    }
+
+    protected override void OnDisable() => RemoveKeys();
+
+    protected override void OnDestroy() => RemoveKeys();
+
     protected override void Update()
     {
-        var input = Engine.Input;
+        if (!TakesAllKeys)
+        {
+            HandleKeys(Engine.Input);
+        }
+    }
+
+    /// <summary>Moves the frame or presses the framed offer for this frame's keys.</summary>
+    internal void HandleKeys(InputState input)
+    {
         if (Offers.Count == 0)
         {
+            return;
+        }
+
+        if (TakesAllKeys && input.GetKeyDown(Key.Escape))
+        {
+            OnEscape?.Invoke();
             return;
         }
 
@@ -75,6 +117,14 @@ public sealed class StoreCursor : Behaviour
         }
 
         Place();
+    }
+
+    private void RemoveKeys()
+    {
+        if (_keys != null)
+        {
+            Engine.Overlays.Remove(_keys);
+        }
     }
 
     private bool Shown(int index) => Offers[index].GameObject.ActiveInHierarchy && Offers[index].Interactable;

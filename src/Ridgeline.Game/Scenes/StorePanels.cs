@@ -85,6 +85,8 @@ public static class StorePanels
 
         var cursor = card.GameObject.AddComponent<StoreCursor>();
         cursor.Columns = 3;
+        cursor.TakesAllKeys = true;
+        cursor.OnEscape = store.OnClickBlack;
         Row(card.Transform, "Medic kits", -150f);
         for (var i = 0; i < content.MedicPacks.Count && i < 3; i++)
         {

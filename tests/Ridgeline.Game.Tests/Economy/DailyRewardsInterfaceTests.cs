@@ -32,7 +32,7 @@ public class DailyRewardsInterfaceTests
 
         public DailyRewardsWindow Window => Rewards.window!;
 
-        public IPreferencesView Prefs => new(Game.Engine);
+        public StockView Prefs => new(Game.Engine);
 
         /// <summary>Asks for the double reward and watches the video to its end.</summary>
         public void WatchDoubleRewardVideo()
@@ -48,7 +48,7 @@ public class DailyRewardsInterfaceTests
     }
 
     /// <summary>Reads the three stocks a reward can pay into.</summary>
-    private readonly record struct IPreferencesView(GameEngine Engine)
+    private readonly record struct StockView(GameEngine Engine)
     {
         public (int Cash, int Medics, int Grenades) Stock => (
             Engine.Preferences.GetInt(PrefKeys.CurrentCash), Engine.Preferences.GetInt(PrefKeys.MedicsBox), Engine.Preferences.GetInt(PrefKeys.Grenade));
