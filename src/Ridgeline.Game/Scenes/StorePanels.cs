@@ -92,7 +92,7 @@ public static class StorePanels
         {
             var pack = content.MedicPacks[i];
             var at = i;
-            var offer = Offer(card.Transform, pack.MedicxName, "+" + Number(pack.MedicxReward) + " medic kits", Sprites.MedicCross, Palette.Danger, Number(pack.MedicxPrice), Sprites.Coin, Palette.Cash, () => store.OnClickMedicPack(at));
+            var offer = Offer(card.Transform, pack.MedicxName, "+" + Number(pack.MedicxReward) + (pack.MedicxReward == 1 ? " medic kit" : " medic kits"), Sprites.MedicCross, Palette.Danger, Number(pack.MedicxPrice), Sprites.Coin, Palette.Cash, () => store.OnClickMedicPack(at));
             PlaceInRow(offer, i, 3, -200f);
             cursor.Offers.Add(offer);
         }
@@ -102,7 +102,7 @@ public static class StorePanels
         {
             var pack = content.GrenadePacks[i];
             var at = i;
-            var offer = Offer(card.Transform, pack.GrenadeName, "+" + Number(pack.GrenadeReward) + " grenades", Sprites.Grenade, Palette.Success, Number(pack.GrenadePrice), Sprites.Coin, Palette.Cash, () => store.OnClickGrenadePack(at));
+            var offer = Offer(card.Transform, pack.GrenadeName, "+" + Number(pack.GrenadeReward) + (pack.GrenadeReward == 1 ? " grenade" : " grenades"), Sprites.Grenade, Palette.Success, Number(pack.GrenadePrice), Sprites.Coin, Palette.Cash, () => store.OnClickGrenadePack(at));
             PlaceInRow(offer, i, 3, -450f);
             cursor.Offers.Add(offer);
         }
