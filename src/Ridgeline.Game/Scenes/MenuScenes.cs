@@ -39,7 +39,6 @@ public static class MenuScenes
         var (panel, bar) = SceneParts.LoadingPanel(canvas.Transform);
         menu.loadingScreen = panel;
         menu.loadingBar = bar;
-        DailyRewardsPanel.Add(engine);
     }
 
     /// <summary>A screen that is not built yet: its name, a note, and the router's ways on and back.</summary>

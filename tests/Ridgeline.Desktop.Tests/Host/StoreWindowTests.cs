@@ -3,15 +3,15 @@ using Ridgeline.Desktop.Tests.Support;
 
 namespace Ridgeline.Desktop.Tests.Host;
 
-/// <summary>The cash store, and the main menu with the daily-rewards window popping up over it, drawn in a real window.</summary>
+/// <summary>The cash store drawn in a real window.</summary>
 public class StoreWindowTests
 {
     private static readonly TimeSpan Windowed = TimeSpan.FromSeconds(180);
 
     [DisplayFact]
-    public void TheCashStoreAndTheDailyRewardsWindowDrawWithoutAFault()
+    public void TheCashStoreDrawsWithoutAFault()
     {
-        foreach (var scene in new[] { "Store", "MainMenu" })
+        foreach (var scene in new[] { "Store" })
         {
             using var data = new TempFolder();
             var shot = data.File(scene + ".png");

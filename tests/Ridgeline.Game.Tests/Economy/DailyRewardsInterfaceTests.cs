@@ -156,21 +156,24 @@ public class DailyRewardsInterfaceTests
     }
 
     [Fact]
-    public void TheMainMenuPopsTheWindowUpOncePerRunAndOnlyWhenARewardWaits()
+    public void TheWindowPopsUpOncePerRunAndOnlyWhenARewardWaits()
     {
         using (var f = new GameFixture())
         {
-            f.Load(SceneNames.MainMenu);
+            f.Load(SceneNames.LevelSelection);
+            var window = Ridgeline.Game.Scenes.DailyRewardsPanel.Add(f.Engine).window!;
             f.Frames(2);
-            var window = f.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>()!.window!;
             Assert.True(window.IsOpen);
             Assert.Equal(1, GameConstantLocal.RewardedVideoOnce);
             window.PressClose();
 
-            f.Load(SceneNames.LevelSelection);
+            // The scene entered again in the same run: the window is built anew but stays shut.
             f.Load(SceneNames.MainMenu);
+            f.Load(SceneNames.LevelSelection);
+            var again = Ridgeline.Game.Scenes.DailyRewardsPanel.Add(f.Engine).window!;
             f.Frames(2);
-            Assert.False(f.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>()!.window!.IsOpen);
+            Assert.Equal(1, again.availableReward);
+            Assert.False(again.IsOpen);
         }
 
         // A new run with the day already claimed: nothing waits, so nothing pops up, and the run is marked all the same.
@@ -178,9 +181,10 @@ public class DailyRewardsInterfaceTests
         {
             f.Engine.Preferences.SetInt(DailyRewardKeys.LastReward, 1);
             f.Engine.Preferences.SetString(DailyRewardKeys.LastRewardTime, f.Engine.App.Now.AddHours(-1).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
-            f.Load(SceneNames.MainMenu);
+            f.Load(SceneNames.LevelSelection);
+            var window = Ridgeline.Game.Scenes.DailyRewardsPanel.Add(f.Engine).window!;
             f.Frames(2);
-            Assert.False(f.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>()!.window!.IsOpen);
+            Assert.False(window.IsOpen);
             Assert.Equal(1, GameConstantLocal.RewardedVideoOnce);
         }
     }
