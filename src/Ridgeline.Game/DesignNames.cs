@@ -39,3 +39,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.MainMenuLocal.onClickInGameStore")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Services.Policy.onPrivacyPolicy")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Services.CrossPromo.onClickAd")]
+// The daily-reward window's handlers, bound to its double-reward button and its message panel's close button.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.DailyRewardsInterface.onClickDoubleReward")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.DailyRewardsInterface.onClickCloseRewardPannel")]

@@ -32,7 +32,7 @@ public static class GameBootstrap
         adSettings.AppKey = settings.AdAppKey;
         var ads = new AdMediation(engine, adSettings);
         var notifications = new LocalNotifications(engine, notificationsPath ?? ":memory:");
-        var services = new GameServices(engine, ads, notifications, settings, platform ?? new GamePlatform());
+        var services = new GameServices(engine, ads, notifications, settings, platform ?? new GamePlatform(), content);
         engine.Services.Add(services);
         RunState.ResetAll();
         services.KeepRunState();
@@ -60,6 +60,9 @@ public static class GameBootstrap
                     break;
                 case SceneNames.LevelSelection:
                     engine.Scenes.Register(name, index, _ => LevelSelectionScene.Build(engine, content));
+                    break;
+                case SceneNames.Store:
+                    engine.Scenes.Register(name, index, _ => StoreScene.Build(engine, content));
                     break;
                 default:
                     var sceneName = name;
