@@ -7,3 +7,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickFreeEnergy")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickPurchaseEnergy")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickCloseRewardPannel")]
+
+// The weapon and character screens' store-panel handlers and the character screen's switch-lock routine.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GunSelection.onClickInGameStore")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickInGameStore")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Timed routine name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection._WaitForNext~System.Collections.IEnumerator")]

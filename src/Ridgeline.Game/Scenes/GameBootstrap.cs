@@ -52,6 +52,9 @@ public static class GameBootstrap
                 case SceneNames.MainMenu:
                     engine.Scenes.Register(name, index, _ => MenuScenes.BuildMainMenu(engine));
                     break;
+                case SceneNames.ObjectSelection:
+                    engine.Scenes.Register(name, index, _ => ObjectSelectionScene.Build(engine, content));
+                    break;
                 default:
                     var sceneName = name;
                     engine.Scenes.Register(name, index, _ => MenuScenes.BuildPlaceholder(engine, sceneName));
