@@ -28,7 +28,9 @@ public sealed class GunSelectionStrip : Behaviour
     {
         if (Transform is RectTransform rect)
         {
-            rect.AnchoredPosition = new Vector2(-(Scrollbar?.Value ?? 0f) * Overflow, rect.AnchoredPosition.Y);
+            // A row narrower than its window sits in the middle of it.
+            var lead = Math.Max(0f, (ViewWidth - ContentWidth) / 2f);
+            rect.AnchoredPosition = new Vector2(lead - ((Scrollbar?.Value ?? 0f) * Overflow), rect.AnchoredPosition.Y);
         }
     }
 

@@ -230,9 +230,10 @@ public static class ObjectSelectionScene
 
     /// <summary>
     /// One item button at the end of the row. Its children in order: the selection frame, the badge (the
-    /// recommended mark, or nothing when <paramref name="badge"/> is null), the name and the lock.
+    /// recommended mark, or nothing when <paramref name="badge"/> is null), the name and the lock; with
+    /// <paramref name="highlightSecond"/> the frame and the badge change places.
     /// </summary>
-    public static Button ItemButton(Transform row, string label, string number, Action onClick, string? badge)
+    public static Button ItemButton(Transform row, string label, string number, Action onClick, string? badge, bool highlightSecond = false)
     {
         var index = row.ChildCount;
         var image = UiFactory.CreateImage(row, Sprites.RoundedRect(Palette.ButtonRadius), Palette.PanelSolid, ItemButtonSize, "Item" + number);
@@ -241,12 +242,13 @@ public static class ObjectSelectionScene
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
 
+        var mark = UiFactory.CreateRect(image.Transform, "Badge", new Vector2(ItemButtonSize.X - 16f, 30f));
         var frame = UiFactory.CreateImage(image.Transform, Sprites.Panel(Palette.Accent, Palette.ButtonRadius, 4f), Palette.Accent.WithAlpha(0.18f), Vector2.Zero, "Highlight");
         frame.RectTransform.Stretch();
         frame.RaycastTarget = false;
         frame.GameObject.SetActive(false);
+        frame.Transform.SetSiblingIndex(highlightSecond ? 1 : 0);
 
-        var mark = UiFactory.CreateRect(image.Transform, "Badge", new Vector2(ItemButtonSize.X - 16f, 30f));
         mark.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(ItemButtonSize.X - 16f, 30f));
         if (badge != null)
         {
@@ -341,7 +343,8 @@ public static class ObjectSelectionScene
         };
     }
 
-    private static WeaponShape Shape(WeaponClass weaponClass) => weaponClass switch
+    /// <summary>The model outline of a weapon family.</summary>
+    public static WeaponShape Shape(WeaponClass weaponClass) => weaponClass switch
     {
         WeaponClass.Smg => WeaponShape.Smg,
         WeaponClass.Pistol => WeaponShape.Pistol,
