@@ -687,6 +687,10 @@ public sealed class PlayerSelection : Behaviour
         Engine.Input.PointerLocked = false;
         WriteCash();
         SetGunsUnlockingOnStart();
+        for (var k = 0; k < characterDetails.Length; k++)
+        {
+            ButtonChild(k, 3)?.SetActive(Engine.Preferences.GetInt(characterDetails[k].characterName) == 0);
+        }
 
         // A saved number past the list (an older or edited save) opens on the first character, not on nothing.
         var saved = _progress!.SelectedCharacter;

@@ -91,6 +91,11 @@ public sealed class GunSelection : Behaviour
         Engine.Input.PointerLocked = false;
         WriteCash();
         SetGunsUnlockingOnStart();
+        for (var n = 1; n <= gunDetails.Length; n++)
+        {
+            ButtonLock(n)?.SetActive(Engine.Preferences.GetInt(gunDetails[n - 1].gunName) == 0);
+        }
+
         SetRecommededGun();
 
         selectedGunIndex = InList(recommendedGunIndex) ? recommendedGunIndex : FallbackGun();

@@ -89,6 +89,12 @@ public class GunSelectionTests
             Assert.All(owned, name => Assert.Equal(1, Pref(game, name)));
             Assert.All(owned, name => Assert.True(Logged(game, "Gun Locked : " + name)));
             Assert.All(screen.gunDetails.Where(g => !g.unlocked), g => Assert.Equal(0, Pref(game, g.gunName)));
+
+            // Every button shows whether its weapon is owned, not only the shown one's.
+            for (var n = 1; n <= screen.gunDetails.Length; n++)
+            {
+                Assert.Equal(!screen.gunDetails[n - 1].unlocked, screen.gunsButtons!.Transform.GetChild(n - 1).GetChild(3).GameObject.ActiveSelf);
+            }
         }
 
         var (again, _) = Open(save: g => g.Engine.Preferences.SetInt("SC Rifle", 1));
