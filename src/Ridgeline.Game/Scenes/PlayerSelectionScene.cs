@@ -129,6 +129,9 @@ public static class PlayerSelectionScene
         text.BestFit = true;
         text.RaycastTarget = false;
 
+        var fade = dim.GameObject.AddComponent<Animator>();
+        fade.FadeDuration = 0.2f;
+        fade.PlayOnEnable = nameof(UiTween.FadeIn);
         var keys = dim.GameObject.AddComponent<PanelKeys>();
         var size = new Vector2(260f, 96f);
         const float gap = 32f;
