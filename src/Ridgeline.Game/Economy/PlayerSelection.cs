@@ -225,8 +225,9 @@ public sealed class PlayerSelection : Behaviour
         _savedLast = null;
 
         // A full store is not saved by the routine, so a count out of range (the full mark included) would stay
-        // in the save for the status bar to show; the repaired one goes back at once.
-        if (stored != totalEnergy)
+        // in the save for the status bar to show; the repaired one goes back at once. So does a count never saved,
+        // which this screen reads as full and every other reader as empty.
+        if (stored != totalEnergy || !Engine.Preferences.HasKey(PrefKeys.Energy))
         {
             _saving = true;
             _progress.Energy = totalEnergy;

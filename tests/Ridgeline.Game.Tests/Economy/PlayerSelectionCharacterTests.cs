@@ -185,6 +185,18 @@ public class PlayerSelectionCharacterTests
     }
 
     [Fact]
+    public void ACountNeverSavedIsSavedFullSoTheEnergyLabelAgreesWithTheScreen()
+    {
+        var (game, screen) = Open();
+        using var _ = game;
+        game.Frames(1);
+
+        Assert.Equal(25, Pref(game, PrefKeys.Energy));
+        Assert.Equal(25, game.Engine.Scenes.FindObjectOfType<EnergyLabel>()!.ShownEnergy);
+        Assert.Equal(25, screen.totalEnergy);
+    }
+
+    [Fact]
     public void AShortStoreShowsTheBuyEnergyPanelWhoseEscClosesItAndStaysOnTheScreen()
     {
         var (game, screen) = Open(g => g.Engine.Preferences.SetInt(PrefKeys.Energy, 2));
