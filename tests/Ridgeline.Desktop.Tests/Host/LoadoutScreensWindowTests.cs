@@ -4,6 +4,7 @@ using Ridgeline.Desktop.Tests.Support;
 namespace Ridgeline.Desktop.Tests.Host;
 
 /// <summary>The weapon and character screens drawn in the window at both reference sizes, their previews lit.</summary>
+[Collection(nameof(FullScreenWindowCollection))]
 public class LoadoutScreensWindowTests
 {
     private static readonly TimeSpan Windowed = TimeSpan.FromSeconds(180);
