@@ -136,6 +136,9 @@ public sealed class PlayerSelection : Behaviour
     /// <summary>Says "Owned" where the lock and the price stand for a character for sale.</summary>
     public GameObject? ownedTag;
 
+    /// <summary>The buy-energy panel's paid refill, shown only while a purchasing service can sell it.</summary>
+    public GameObject? fullRefillButton;
+
     private SavedProgress? _progress;
     private Action<string>? _onSavedChange;
     private bool _loaded;
@@ -725,11 +728,14 @@ public sealed class PlayerSelection : Behaviour
         }
     }
 
-    // Characters 1 to 4 have a paid unlock; the offer of the shown one stays up while it is not owned.
+    // Characters 1 to 4 have a paid unlock; the offer of the shown one stays up while it is not owned. A button
+    // that could sell nothing is no offer: with no purchasing service connected, none shows.
     private void ShowPaidOffer()
     {
         var offers = (unlockPlayer1Button, unlockPlayer2Button, unlockPlayer3Button, unlockPlayer4Button);
-        var shown = selectedcharacterIndex >= 1 && selectedcharacterIndex <= 4 && InList(selectedcharacterIndex)
+        var sellable = PaidOffers.For(Engine).Purchase != null;
+        fullRefillButton?.SetActive(sellable);
+        var shown = sellable && selectedcharacterIndex >= 1 && selectedcharacterIndex <= 4 && InList(selectedcharacterIndex)
             && Engine.Preferences.GetInt(characterDetails[selectedcharacterIndex].characterName) == 0
             ? selectedcharacterIndex
             : 0;

@@ -96,6 +96,7 @@ public static class PlayerSelectionScene
             (PlayerSelection.DefaultRestoreDuration / 60).ToString(CultureInfo.InvariantCulture) + " minutes. Watch a video for " +
             PlayerSelection.DefaultRewardAmount.ToString(CultureInfo.InvariantCulture) + " free energy, or refill it all at once.",
             ("Free Energy", screen.onClickFreeEnergy, Key.Enter), ("Full Refill", screen.OnClickFullRefillOffer, Key.None), ("Close", screen.onClickCloseBuyEnergy, Key.Escape));
+        screen.fullRefillButton = screen.buyEnergyPanel.Transform.Find("Card/FullRefillButton")?.GameObject;
         GameObject? full = null;
         full = MessagePanel(canvas.Transform, "EnergyFull", "Energy Full", "Your energy is already full. Go and play!", ("OK", () => full!.SetActive(false), Key.Enter));
         full.GetComponent<PanelKeys>()!.Escape = full.GetComponent<PanelKeys>()!.Enter;

@@ -8,9 +8,14 @@ namespace Ridgeline.Game.Tests.Economy;
 /// <summary>The character screen's character half on a headless game with the shipped content.</summary>
 public class PlayerSelectionCharacterTests
 {
-    private static (GameFixture Game, PlayerSelection Screen) Open(Action<GameFixture>? save = null)
+    private static (GameFixture Game, PlayerSelection Screen) Open(Action<GameFixture>? save = null, bool purchasing = true)
     {
         var game = new GameFixture();
+        if (purchasing)
+        {
+            PaidOffers.For(game.Engine).Purchase = _ => { };
+        }
+
         save?.Invoke(game);
         game.Load(SceneNames.PlayerSelection);
         return (game, game.Engine.Scenes.FindObjectOfType<PlayerSelection>()!);
@@ -214,6 +219,22 @@ public class PlayerSelectionCharacterTests
         Press(game, Key.Escape);
         game.Seconds(1.5);
         Assert.Equal(SceneNames.ObjectSelection, game.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void WithoutAPurchasingServiceNoPaidOfferShows()
+    {
+        var (game, screen) = Open(g => g.Engine.Preferences.SetInt(PrefKeys.SelectedPlayed, 2), purchasing: false);
+        using var _ = game;
+        game.Frames(1);
+
+        Assert.Equal("0000", Offers(screen));
+        Assert.False(screen.fullRefillButton!.ActiveSelf);
+
+        PaidOffers.For(game.Engine).Purchase = _ => { };
+        game.Frames(1);
+        Assert.Equal("0100", Offers(screen));
+        Assert.True(screen.fullRefillButton.ActiveSelf);
     }
 
     [Fact]
