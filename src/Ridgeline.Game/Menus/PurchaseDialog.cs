@@ -75,6 +75,12 @@ public sealed class PurchaseDialog : Behaviour
         statement.BestFit = true;
         statement.RaycastTarget = false;
 
+        // Real time: a shop may open the dialog over a frozen mission.
+        var fade = dim.GameObject.AddComponent<Animator>();
+        fade.UseUnscaledTime = true;
+        fade.FadeDuration = 0.2f;
+        fade.PlayOnEnable = nameof(UiTween.FadeIn);
+
         var dialog = dim.GameObject.AddComponent<PurchaseDialog>();
         dialog.Heading = heading;
         dialog.Statement = statement;

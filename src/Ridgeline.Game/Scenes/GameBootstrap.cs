@@ -64,6 +64,12 @@ public static class GameBootstrap
                 case SceneNames.Store:
                     engine.Scenes.Register(name, index, _ => StoreScene.Build(engine, content));
                     break;
+                case SceneNames.ObjectSelection:
+                    engine.Scenes.Register(name, index, _ => ObjectSelectionScene.Build(engine, content));
+                    break;
+                case SceneNames.PlayerSelection:
+                    engine.Scenes.Register(name, index, _ => PlayerSelectionScene.Build(engine, content));
+                    break;
                 default:
                     var sceneName = name;
                     engine.Scenes.Register(name, index, _ => MenuScenes.BuildPlaceholder(engine, sceneName));

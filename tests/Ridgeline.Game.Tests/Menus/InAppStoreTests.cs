@@ -125,15 +125,14 @@ public class InAppStoreTests
     {
         using var f = new GameFixture();
         f.Load(from);
-        // Each screen's own store button: the level screen has its own controller, the others the shared one.
-        if (f.Engine.Scenes.FindObjectOfType<LevelSelection>() is { } levels)
+        // Each screen's own store button, on its own controller.
+        Action openStore = from switch
         {
-            levels.OnClickStore();
-        }
-        else
-        {
-            f.Engine.Scenes.FindObjectOfType<MenuScreen>()!.OnClickStore();
-        }
+            SceneNames.LevelSelection => f.Engine.Scenes.FindObjectOfType<LevelSelection>()!.OnClickStore,
+            SceneNames.ObjectSelection => f.Engine.Scenes.FindObjectOfType<GunSelection>()!.OnClickStore,
+            _ => f.Engine.Scenes.FindObjectOfType<MenuScreen>()!.OnClickStore,
+        };
+        openStore();
 
         f.Frames(2);
         Assert.Equal(SceneNames.Store, f.Engine.Scenes.ActiveSceneName);
