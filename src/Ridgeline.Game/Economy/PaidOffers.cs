@@ -9,8 +9,8 @@ namespace Ridgeline.Game.Economy;
 /// </summary>
 public sealed class PaidOffers
 {
-    public const string UnlockPlayerPrefix = "unlock_player_";
-    public const string FullEnergyRefill = "full_energy_refill";
+    public const string UnlockPlayerPrefix = "ridgeline.unlock.player";
+    public const string FullEnergyRefill = "ridgeline.energy.refill";
 
     /// <summary>Starts the purchase of a product; null while no purchasing service is connected.</summary>
     public Action<string>? Purchase { get; set; }

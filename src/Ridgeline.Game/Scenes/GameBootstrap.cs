@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Game.Content;
+using Ridgeline.Game.Economy;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
@@ -36,6 +37,9 @@ public static class GameBootstrap
         engine.Services.Add(services);
         RunState.ResetAll();
         services.KeepRunState();
+
+        // The character screen's real-money offers are sold by the run's purchasing service.
+        PaidOffers.For(engine).Purchase = services.Purchasing.Purchase;
 
         // One ad manager for the whole run, whatever scene the game starts in, made before any ad is requested.
         var adManager = new GameObject(engine, "AdManager");

@@ -11,9 +11,9 @@ public class PlayerSelectionCharacterTests
     private static (GameFixture Game, PlayerSelection Screen) Open(Action<GameFixture>? save = null, bool purchasing = true)
     {
         var game = new GameFixture();
-        if (purchasing)
+        if (!purchasing)
         {
-            PaidOffers.For(game.Engine).Purchase = _ => { };
+            PaidOffers.For(game.Engine).Purchase = null; // the run connects its purchasing service; take it away
         }
 
         save?.Invoke(game);
@@ -242,12 +242,14 @@ public class PlayerSelectionCharacterTests
     {
         var (game, screen) = Open(g => g.Engine.Preferences.SetInt(PrefKeys.SelectedPlayed, 2));
         using var _ = game;
+        Assert.Contains(game.Services.Purchasing.Products, p => p.Id == PaidOffers.UnlockPlayer(2)); // the id names a real product
         var asked = new List<string>();
         PaidOffers.For(game.Engine).Purchase = asked.Add;
         game.Frames(1);
 
         screen.unlockPlayer2Button!.GetComponent<Ridgeline.Engine.UI.Button>()!.Click();
 
-        Assert.Equal(["unlock_player_2"], asked);
+        Assert.Equal(["ridgeline.unlock.player2"], asked);
+        Assert.Contains(game.Services.Purchasing.Products, p => p.Id == PaidOffers.FullEnergyRefill);
     }
 }
