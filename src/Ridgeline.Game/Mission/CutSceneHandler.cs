@@ -22,6 +22,8 @@ public sealed class CutSceneHandler : Behaviour
     /// <summary>Raised when the fade is over and the objectives are up, the mission frozen.</summary>
     public event Action? Ended;
 
+    private bool _over;
+
     protected override void Start() => StartCoroutine(Play());
 
     private IEnumerator Play()
@@ -41,11 +43,20 @@ public sealed class CutSceneHandler : Behaviour
 
         gp.fadeScreen?.SetActive(false);
         SetInterfaceAlpha(gp, 1f);
-        // Frozen for the objectives panel; its OK sets the time scale back to 1. The event goes out first: the
-        // object is switched off next, and with it this routine.
+        // Frozen for the objectives panel; its OK sets the time scale back to 1.
         Engine.Time.TimeScale = 0f;
         Ended?.Invoke();
-        GameObject.SetActive(false);
+        // Switched off from the next update rather than from inside this routine: an object switched off stops
+        // its routines, this one included, in the middle of its own step.
+        _over = true;
+    }
+
+    protected override void Update()
+    {
+        if (_over)
+        {
+            GameObject.SetActive(false);
+        }
     }
 
     private static void SetInterfaceAlpha(CutSceneCast gp, float alpha)

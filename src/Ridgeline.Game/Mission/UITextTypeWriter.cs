@@ -43,7 +43,7 @@ public sealed class UITextTypeWriter : Behaviour
     public bool Finished { get; private set; }
 
     /// <summary>The typing routine: one letter, one key stroke, then 0.075 s of game time, to the last letter.</summary>
-    public IEnumerator PlayText() => UITextTypeWriterLevel1.TypeOut(story, txt, tpyingSound, tpyingClip, c => Typed?.Invoke(c), () => Finished = true);
+    public IEnumerator PlayText() => UITextTypeWriterLevel1.TypeOut(this, story, txt, tpyingSound, tpyingClip, c => Typed?.Invoke(c), () => Finished = true);
 
     // Start rather than Awake: the scene sets the texts and clips after adding the component, and they must be in
     // place before the first letter goes down.

@@ -14,8 +14,6 @@ public sealed class UITextTypeWriterLevel1 : Behaviour
     /// <summary>Seconds of game time between two letters.</summary>
     public const float LetterSeconds = 0.075f;
 
-    private static readonly WaitForSeconds LetterWait = new(LetterSeconds);
-
     // Field names are fixed by the game's design ("tpying" included).
 
     public AudioSource? audioSource;
@@ -32,25 +30,38 @@ public sealed class UITextTypeWriterLevel1 : Behaviour
 
     public bool Finished { get; private set; }
 
-    public IEnumerator PlayText() => TypeOut(story, txt, tpyingSound, tpyingClip, c => Typed?.Invoke(c), () => Finished = true);
+    public IEnumerator PlayText() => TypeOut(this, story, txt, tpyingSound, tpyingClip, c => Typed?.Invoke(c), () => Finished = true);
 
-    /// <summary>The typing both typewriters share.</summary>
-    internal static IEnumerator TypeOut(string story, Text? txt, AudioSource? keys, AudioClip? key, Action<char> typed, Action finished)
+    /// <summary>
+    /// The typing both typewriters share: letter i goes down at i × <see cref="LetterSeconds"/> of game time and
+    /// the routine ends one letter's time after the last. The letters are timed against the game clock, not one
+    /// wait per letter, since such a wait ends only on a frame and would stretch every letter to whole frames.
+    /// </summary>
+    internal static IEnumerator TypeOut(Behaviour owner, string story, Text? txt, AudioSource? keys, AudioClip? key, Action<char> typed, Action finished)
     {
-        foreach (var letter in story)
+        var elapsed = 0.0;
+        var next = 0;
+        var end = story.Length * (double)LetterSeconds;
+        while (next < story.Length || elapsed < end - 1e-6)
         {
-            if (txt != null)
+            while (next < story.Length && next * (double)LetterSeconds <= elapsed + 1e-6)
             {
-                txt.Value += letter;
+                var letter = story[next++];
+                if (txt != null)
+                {
+                    txt.Value += letter;
+                }
+
+                if (keys != null && key != null)
+                {
+                    keys.PlayOneShot(key);
+                }
+
+                typed(letter);
             }
 
-            if (keys != null && key != null)
-            {
-                keys.PlayOneShot(key);
-            }
-
-            typed(letter);
-            yield return LetterWait;
+            yield return null;
+            elapsed += owner.Engine.Time.DeltaTime;
         }
 
         finished();
