@@ -35,6 +35,6 @@ public sealed class PrisonDoorSwing : Behaviour
         // Eased, so the heavy door starts slowly and settles into its stop.
         var t = Progress;
         var eased = t * t * (3f - 2f * t);
-        Leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -eased * OpenDegrees * MathUtil.Deg2Rad);
+        Leaf.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, eased * OpenDegrees * MathUtil.Deg2Rad);
     }
 }
