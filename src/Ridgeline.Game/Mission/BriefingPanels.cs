@@ -99,9 +99,10 @@ public sealed class BriefingPanels : Behaviour
 
     private static GameObject Panel(Transform root, string name, string title, out Text body)
     {
-        var size = new Vector2(1240f, 620f);
+        // Raised off the centre so the subtitle line below it stays clear, and below the banner's room at the top.
+        var size = new Vector2(1240f, 560f);
         var holder = UiFactory.CreateRect(root, name, size);
-        holder.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        holder.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), size);
         UiFactory.CreatePanel(holder, Palette.Panel, Sprites.Panel(Palette.PanelEdge, 16f), "Backing").RaycastTarget = false;
         var heading = UiFactory.CreateText(holder, title, Palette.HeadingSize, Palette.Accent, TextAnchor.UpperLeft, "Title");
         heading.RectTransform.Stretch(48f);
@@ -109,7 +110,7 @@ public sealed class BriefingPanels : Behaviour
         body = UiFactory.CreateText(holder, string.Empty, Palette.BodySize, Palette.Text, TextAnchor.UpperLeft, "Story");
         body.RectTransform.SetAnchors(0f, 0f, 1f, 1f);
         // Under the title and clear of the Continue button's row.
-        body.RectTransform.SizeDelta = new Vector2(-96f, -300f);
+        body.RectTransform.SizeDelta = new Vector2(-96f, -280f);
         body.RectTransform.AnchoredPosition = new Vector2(0f, -4f);
         body.RaycastTarget = false;
         return holder.GameObject;

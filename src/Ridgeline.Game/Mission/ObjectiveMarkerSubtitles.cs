@@ -50,13 +50,13 @@ public sealed class ObjectiveMarkerSubtitles : Behaviour
     }
 
     /// <summary>
-    /// A subtitle line in <paramref name="canvas"/>: centred above the bottom edge, clear of the controls that sit
-    /// in the corners, at the body size of the type scale.
+    /// A subtitle line in <paramref name="canvas"/>: centred above the bottom edge, under the story panels and clear
+    /// of the controls that sit in the corners, at the body size of the type scale.
     /// </summary>
     public static ObjectiveMarkerSubtitles Create(Transform canvas)
     {
-        var holder = UiFactory.CreateRect(canvas, "Subtitles", new Vector2(1040f, 84f));
-        holder.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1040f, 84f));
+        var holder = UiFactory.CreateRect(canvas, "Subtitles", new Vector2(900f, 84f));
+        holder.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 84f));
         var subtitles = holder.GameObject.AddComponent<ObjectiveMarkerSubtitles>();
         var panel = UiFactory.CreatePanel(holder, Palette.Panel, Sprites.Panel(Palette.PanelEdge, 12f), "Subtitle Panel");
         panel.RaycastTarget = false;

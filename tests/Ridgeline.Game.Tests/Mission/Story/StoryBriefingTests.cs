@@ -1,6 +1,7 @@
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Menus;
@@ -88,6 +89,37 @@ public class StoryBriefingTests
         Assert.Equal(new string('x', 20) + new string('y', 20), text.Value);
         Assert.Equal(40, strokes);
         Assert.True(typing.Finished);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1600, 1200)]
+    public void TheStoryPanelsTheirButtonAndTheSubtitleLineNeitherOverlapNorLeaveTheWindow(int width, int height)
+    {
+        var (game, panels) = Briefing(3);
+        using var _ = game;
+        game.Engine.Screen.Width = width;
+        game.Engine.Screen.Height = height;
+        var subtitles = ObjectiveMarkerSubtitles.Create(panels.Transform.Parent!);
+        subtitles.Show("x", 1f);
+        panels.StoryPanel!.SetActive(true);
+        game.Frames(1);
+
+        static RectF Screen(GameObject o) => ((RectTransform)o.Transform).ScreenRect;
+        var window = new RectF(0f, 0f, width, height);
+        var line = Screen(subtitles.GameObject);
+        var body = Screen(panels.Briefing!.GameObject);
+        foreach (var panel in new[] { panels.StoryPanel, panels.StoryPanelLevel1! })
+        {
+            Assert.Equal(Screen(panel), Screen(panel).Intersect(window));
+            Assert.Equal(0f, Screen(panel).Intersect(line).Width * Screen(panel).Intersect(line).Height);
+        }
+
+        Assert.Equal(line, line.Intersect(window));
+        var button = Screen(panels.Continue!.GameObject);
+        Assert.Equal(0f, body.Intersect(button).Width * body.Intersect(button).Height);
+        Assert.Equal(button, button.Intersect(Screen(panels.StoryPanel)));
     }
 
     [Fact]
