@@ -70,12 +70,15 @@ public sealed class BriefingPanels : Behaviour
         var typing = AddTyping<UITextTypeWriter>(briefingBody, key);
         typing.missionStatement = new string[missions.Count];
         typing.voiceOver = new AudioClip[missions.Count];
+        // The voice-over goes out over the radio, its words the briefing typed on the panel. A few long takes are
+        // shared between the missions' clips, so thirty briefings do not hold thirty recordings.
+        var takes = new float[SoundBank.VariantCount][];
         for (var m = 0; m < missions.Count; m++)
         {
             typing.missionStatement[m] = missions[m].Briefing;
-            // The voice-over goes out over the radio; its words are the briefing typed on the panel.
-            var radio = bank.Get(GameSounds.RadioChatter, m % SoundBank.VariantCount);
-            typing.voiceOver[m] = new AudioClip(missions[m].VoiceOver, radio.Samples, radio.SampleRate);
+            var take = m % takes.Length;
+            takes[take] ??= VoiceOverTake(bank, take);
+            typing.voiceOver[m] = new AudioClip(missions[m].VoiceOver, takes[take], bank.SampleRate);
         }
 
         panels.Briefing = typing;
@@ -89,6 +92,28 @@ public sealed class BriefingPanels : Behaviour
         opening.SetActive(false);
         briefing.SetActive(false);
         return panels;
+    }
+
+    /// <summary>Seconds of radio talk in a voice-over: most of a briefing's typing, then the keys alone finish it.</summary>
+    public const float VoiceOverSeconds = 6f;
+
+    /// <summary>Bursts of radio chatter one after the other with short breaths between them, as a long report sounds.</summary>
+    private static float[] VoiceOverTake(SoundBank bank, int take)
+    {
+        var samples = new float[(int)(VoiceOverSeconds * bank.SampleRate)];
+        var gap = (int)(0.18f * bank.SampleRate);
+        var at = 0;
+        for (var burst = take; at < samples.Length; burst++)
+        {
+            var chatter = bank.Get(GameSounds.RadioChatter, burst % SoundBank.VariantCount).Samples;
+            var count = Math.Min(chatter.Length, samples.Length - at);
+            Array.Copy(chatter, 0, samples, at, count);
+            at += count + gap;
+        }
+
+        // The last burst is cut where the take ends; a short fade keeps that from clicking.
+        Synth.FadeOut(samples, Synth.SampleCount(0.06f, bank.SampleRate));
+        return samples;
     }
 
     private void OnContinue()

@@ -60,6 +60,8 @@ public class StoryBriefingTests
         Assert.Equal(mission.Briefing, typing.story);
         Assert.Equal(mission.VoiceOver, typing.voiceOver[levelNo - 1].Name);
         Assert.Equal(1, typing.audioSource!.OneShotCount);
+        Assert.InRange(typing.voiceOver[levelNo - 1].Length, BriefingPanels.VoiceOverSeconds - 0.01f, BriefingPanels.VoiceOverSeconds + 0.01f);
+        Assert.Contains(typing.voiceOver[levelNo - 1].Samples, v => v != 0f);
         Assert.StartsWith(typing.txt!.Value, mission.Briefing, StringComparison.Ordinal);
         Assert.InRange(typing.txt.Value.Length, 1, 3);
     }
