@@ -79,6 +79,14 @@ public sealed class Routine : ScheduledItem, IYieldCompletion
                 return null;
             }
 
+            // The step itself may have stopped this routine (its body switched its own object off, say): the
+            // stack is gone with it, and nothing of the routine may run on.
+            if (IsDone)
+            {
+                ended = true;
+                return null;
+            }
+
             if (!moved)
             {
                 _stack.Pop();

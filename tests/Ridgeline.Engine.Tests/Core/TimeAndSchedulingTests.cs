@@ -139,6 +139,23 @@ public class TimeAndSchedulingTests
         Assert.DoesNotContain("Second", host.Calls);
     }
 
+    [Theory]
+    [InlineData(false)] // the switch-off is the routine's last step
+    [InlineData(true)] // and one with more to run after it
+    public void ARoutineThatSwitchesItsOwnObjectOffEndsThereAndTheFramesGoOn(bool moreAfter)
+    {
+        using var f = new EngineFixture();
+        var host = f.Make("host").AddComponent<RoutineHost>();
+        f.Frames(1);
+        var routine = host.StartCoroutine(host.SwitchSelfOff(moreAfter));
+        f.Frames(5, 0.1);
+
+        Assert.True(routine.IsDone);
+        Assert.False(host.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "before" }, host.Calls);
+        Assert.False(f.Engine.Log.Contains("Exception"));
+    }
+
     [Fact]
     public void SteadyFramesAllocateNothing()
     {
@@ -177,6 +194,18 @@ public class TimeAndSchedulingTests
         {
             yield return new WaitForSeconds(seconds);
             Marked = true;
+        }
+
+        public IEnumerator SwitchSelfOff(bool moreAfter)
+        {
+            yield return new WaitForSeconds(0.1f);
+            Calls.Add("before");
+            GameObject.SetActive(false);
+            if (moreAfter)
+            {
+                yield return null;
+                Calls.Add("after");
+            }
         }
 
         public IEnumerator Sequence()
