@@ -6,7 +6,6 @@ using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Routing;
-using Ridgeline.Game.Scenes;
 using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
 
@@ -77,6 +76,7 @@ public sealed class PlayerSelection : Behaviour
     public float rotateSpeed = 5f;
     public bool raycastTarget;
     private bool _autoRotate;
+    private ShopFlow? _shop;
     public float rotateDir = 1f;
     public AudioSource? buttonClick;
     public GameObject? selectButton;
@@ -408,15 +408,7 @@ public sealed class PlayerSelection : Behaviour
 
         var character = characterDetails[gunInd];
         var owned = Engine.Preferences.GetInt(character.characterName) != 0;
-        buyButton?.SetActive(!owned);
-        selectButton?.SetActive(owned);
-        lockImage?.SetActive(!owned);
-        priceDetail?.SetActive(!owned);
-        ownedTag?.SetActive(owned);
-        if (!owned)
-        {
-            characterPrice?.Value = character.characterPrice.ToString(CultureInfo.InvariantCulture);
-        }
+        ShopFlow.ShowOwnership(owned, character.characterPrice, characterPrice, buyButton, selectButton, lockImage, priceDetail, ownedTag);
 
         characterName?.Value = character.characterName;
         ButtonChild(gunInd, 3)?.SetActive(!owned);
@@ -512,46 +504,17 @@ public sealed class PlayerSelection : Behaviour
     }
 
     /// <summary>Offers the shown character: the confirmation when the cash pays for it, the shortfall otherwise.</summary>
-    public void OnClickBuy()
-    {
-        Click();
-        if (Shown is { } character && dialog != null)
-        {
-            dialog.Offer(_progress!.Cash, character.characterPrice, character.characterName);
-        }
-    }
+    public void OnClickBuy() => Shop.Offer(dialog, Shown?.characterName, Shown?.characterPrice ?? 0);
 
     public void OnClickBuyYes()
     {
-        if (Shown is not { } character)
+        if (Shown is { } character)
         {
-            return;
-        }
-
-        Engine.Log.Log("buy yes " + character.characterName);
-        Click();
-        // The flag first: were the game to stop between the two writes, the player keeps the cash and the
-        // character rather than losing both.
-        Engine.Preferences.SetInt(character.characterName, 1);
-        _progress!.Cash -= character.characterPrice;
-        WriteCash();
-        SetUnlockUI(selectedcharacterIndex);
-        dialog?.ShowBought(character.characterName);
-        GameServices.For(Engine).Analytics.LogEvent("character_" + character.characterName + "_unlocked");
-    }
-
-    public void OnClickBuyNo()
-    {
-        Click();
-        if (dialog != null)
-        {
-            dialog.Close();
-        }
-        else
-        {
-            confirmationScreen?.SetActive(false);
+            Shop.Buy(dialog, character.characterName, character.characterPrice, () => SetUnlockUI(selectedcharacterIndex), currentCash);
         }
     }
+
+    public void OnClickBuyNo() => Shop.Decline(dialog, confirmationScreen);
 
     /// <summary>Saves the shown character and starts the mission, energy permitting.</summary>
     public void OnClickSelect()
@@ -572,18 +535,9 @@ public sealed class PlayerSelection : Behaviour
         LoadPreviousScene();
     }
 
-    public void OnClickStore()
-    {
-        Click();
-        GameConstantLocal.BackFromStoreScene = Engine.Scenes.ActiveSceneBuildIndex;
-        Engine.Scenes.LoadScene(SceneNames.StoreIndex);
-    }
+    public void OnClickStore() => Shop.OpenStore();
 
-    public void onClickInGameStore()
-    {
-        Click();
-        inGameStore?.SetActive(true);
-    }
+    public void onClickInGameStore() => Shop.OpenSupplies(inGameStore);
 
     /// <summary>Back to the weapon screen, with the loading panel; once per visit, like the mission start.</summary>
     public void LoadPreviousScene()
@@ -673,6 +627,8 @@ public sealed class PlayerSelection : Behaviour
         }
     }
 
+    private ShopFlow Shop => _shop ??= new ShopFlow(this, Click, "character");
+
     private CharacterDetails? Shown => InList(selectedcharacterIndex) ? characterDetails[selectedcharacterIndex] : null;
 
     private static void Ease(Image? bar, float target)
@@ -756,7 +712,7 @@ public sealed class PlayerSelection : Behaviour
         return child < button.ChildCount ? button.GetChild(child).GameObject : null;
     }
 
-    private void WriteCash() => currentCash?.Value = "x " + _progress!.Cash.ToString(CultureInfo.InvariantCulture);
+    private void WriteCash() => Shop.WriteCash(currentCash);
 
     private void Click() => buttonClick?.PlayOneShot(GameSounds.Bank.Get(GameSounds.UiClick));
 }
