@@ -42,9 +42,9 @@ public sealed class PlayerSelection : Behaviour
     /// <summary>Energy a mission start costs.</summary>
     public const int MissionCost = 5;
 
-    public const string BadNewsTitle = "Bad News!";
-    public const string NoOffersMessage = "No offers currently available. Please check your internet connection or try again latter.";
-    public const string AwesomeTitle = "Awesome!";
+    public const string BadNewsTitle = RewardedVideoOffer.BadNewsTitle;
+    public const string NoOffersMessage = RewardedVideoOffer.NoOffersMessage;
+    public const string AwesomeTitle = RewardedVideoOffer.AwesomeTitle;
 
     /// <summary>Share of the remaining gap a property bar closes each frame.</summary>
     public const float BarEase = 0.1f;
@@ -198,10 +198,8 @@ public sealed class PlayerSelection : Behaviour
         }
 
         ShowPaidOffer();
-        if (AdManager.rewardedVideoCompleted && currentVideoInProgess)
+        if (RewardedVideoOffer.Collect(ref currentVideoInProgess))
         {
-            AdManager.rewardedVideoCompleted = false;
-            currentVideoInProgess = false;
             RewardedVideoCompleted();
         }
     }
@@ -347,7 +345,7 @@ public sealed class PlayerSelection : Behaviour
     {
         totalEnergy = totalEnergy >= maxEnergy - rewardAmount ? maxEnergy : totalEnergy + rewardAmount;
         Save();
-        ShowRewardPanel(AwesomeTitle, RewardMessage(rewardAmount));
+        RewardedVideoOffer.ShowMessage(rewardPannelLocal, AwesomeTitle, RewardMessage(rewardAmount));
     }
 
     public void onClickBuyEnergy()
@@ -361,14 +359,7 @@ public sealed class PlayerSelection : Behaviour
     /// <summary>Starts a rewarded video for energy, or tells the player there is none to watch.</summary>
     public void onClickFreeEnergy()
     {
-        if (!AdManager.RewardedVideoAvailability(Engine))
-        {
-            ShowRewardPanel(BadNewsTitle, NoOffersMessage);
-            return;
-        }
-
-        AdManager.ShowRewardedVideoAd(Engine);
-        currentVideoInProgess = true;
+        RewardedVideoOffer.Offer(Engine, ref currentVideoInProgess, rewardPannelLocal);
     }
 
     /// <summary>Fills the store after a paid refill.</summary>
@@ -572,22 +563,6 @@ public sealed class PlayerSelection : Behaviour
 
     private static DateTime StringToDate(string date, DateTime now) => EnergyTime.Parse(date, now);
 
-    private static Text? TextAt(GameObject panel, params int[] path)
-    {
-        var at = panel.Transform;
-        foreach (var index in path)
-        {
-            if (index >= at.ChildCount)
-            {
-                return null;
-            }
-
-            at = at.GetChild(index);
-        }
-
-        return at.GameObject.GetComponent<Text>();
-    }
-
     private void Spend()
     {
         totalEnergy -= MissionCost;
@@ -600,18 +575,6 @@ public sealed class PlayerSelection : Behaviour
     }
 
     private void StartRestoring() => _restore = StartCoroutine(RestoreRoutine());
-
-    private void ShowRewardPanel(string title, string message)
-    {
-        if (rewardPannelLocal == null)
-        {
-            return;
-        }
-
-        rewardPannelLocal.SetActive(true);
-        TextAt(rewardPannelLocal, 0, 0, 0)?.Value = title;
-        TextAt(rewardPannelLocal, 0, 1)?.Value = message;
-    }
 
     private void OnSavedChange(string key)
     {
