@@ -47,7 +47,7 @@ public sealed class PlayerSelection : Behaviour
     public const string AwesomeTitle = RewardedVideoOffer.AwesomeTitle;
 
     /// <summary>Share of the remaining gap a property bar closes each frame.</summary>
-    public const float BarEase = 0.1f;
+    public const float BarEase = StatBar.Ease;
 
     /// <summary>Seconds after an accepted switch before the next one is taken.</summary>
     public const float SwitchLockSeconds = 1f;
@@ -413,9 +413,9 @@ public sealed class PlayerSelection : Behaviour
             return;
         }
 
-        Ease(hpBar, character.hpVar);
-        Ease(ultimateBar, character.ultimateVar);
-        Ease(speedBar, character.speedVar);
+        StatBar.Step(hpBar, character.hpVar);
+        StatBar.Step(ultimateBar, character.ultimateVar);
+        StatBar.Step(speedBar, character.speedVar);
     }
 
     /// <summary>Turns the shown model; pointing at it picks the sense of the turn from the screen half.</summary>
@@ -593,14 +593,6 @@ public sealed class PlayerSelection : Behaviour
     private ShopFlow Shop => _shop ??= new ShopFlow(this, Click, "character");
 
     private CharacterDetails? Shown => InList(selectedcharacterIndex) ? characterDetails[selectedcharacterIndex] : null;
-
-    private static void Ease(Image? bar, float target)
-    {
-        if (bar != null)
-        {
-            bar.FillAmount += (target - bar.FillAmount) * BarEase;
-        }
-    }
 
     private bool InList(int number) => number >= 0 && number < characterDetails.Length;
 

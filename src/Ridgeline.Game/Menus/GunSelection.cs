@@ -22,7 +22,7 @@ namespace Ridgeline.Game.Menus;
 public sealed class GunSelection : Behaviour
 {
     /// <summary>Share of the remaining gap a stat bar closes each frame.</summary>
-    public const float BarEase = 0.1f;
+    public const float BarEase = StatBar.Ease;
 
     public GunDetails[] gunDetails = [];
     public Image? damageBar;
@@ -165,11 +165,11 @@ public sealed class GunSelection : Behaviour
             return;
         }
 
-        Ease(damageBar, gun.damageVar);
-        Ease(fireRateBar, gun.fireRateVar);
-        Ease(accuracyBar, gun.accuracyVar);
-        Ease(stabilityBar, gun.stabilityVar);
-        Ease(clipSizeBar, gun.clipSizeVar);
+        StatBar.Step(damageBar, gun.damageVar);
+        StatBar.Step(fireRateBar, gun.fireRateVar);
+        StatBar.Step(accuracyBar, gun.accuracyVar);
+        StatBar.Step(stabilityBar, gun.stabilityVar);
+        StatBar.Step(clipSizeBar, gun.clipSizeVar);
     }
 
     /// <summary>Turns the shown model; pointing at it picks the sense of the turn from the screen half.</summary>
@@ -267,14 +267,6 @@ public sealed class GunSelection : Behaviour
     public void LoadPreviousScene() => SceneManagerLocal.Instance?.ObjectSelection2LevelSelection();
 
     public IEnumerator LiveLoadScene(SceneLoad? sceneIndex) => LoadingRoutine.Run(sceneIndex, loadingScreen, loadingBar);
-
-    private static void Ease(Image? bar, float target)
-    {
-        if (bar != null)
-        {
-            bar.FillAmount += (target - bar.FillAmount) * BarEase;
-        }
-    }
 
     private bool InList(int number) => number >= 1 && number <= gunDetails.Length;
 
