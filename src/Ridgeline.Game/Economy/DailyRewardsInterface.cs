@@ -23,9 +23,9 @@ public sealed class DailyRewardsInterface : Behaviour
 {
     public const string DoubleRewardLabel = "2x Reward";
     public const string DoubleRewardKey = "V";
-    public const string BadNewsTitle = "Bad News!";
-    public const string NoOffersMessage = "No offers currently available. Please check your internet connection or try again latter.";
-    public const string AwesomeTitle = "Awesome!";
+    public const string BadNewsTitle = RewardedVideoOffer.BadNewsTitle;
+    public const string NoOffersMessage = RewardedVideoOffer.NoOffersMessage;
+    public const string AwesomeTitle = RewardedVideoOffer.AwesomeTitle;
     public const string DoubledMessage = "Thank You for watching the video. You have recieved 2x reward, come back tomorrow.";
 
     public const string ChannelId = "channel_id_rw";
@@ -101,16 +101,12 @@ public sealed class DailyRewardsInterface : Behaviour
 
     public void onClickDoubleReward()
     {
-        if (AdManager.RewardedVideoAvailability(Engine))
-        {
-            AdManager.ShowRewardedVideoAd(Engine);
-            currentVideoInProgess = true;
-            window!.HideExtraButton();
-            return;
-        }
-
+        var started = RewardedVideoOffer.TryStart(Engine, ref currentVideoInProgess);
         window!.HideExtraButton();
-        window.ShowMessage(BadNewsTitle, NoOffersMessage);
+        if (!started)
+        {
+            window.ShowMessage(BadNewsTitle, NoOffersMessage);
+        }
     }
 
     public void RewardedVideoCompleted()
@@ -178,10 +174,8 @@ public sealed class DailyRewardsInterface : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (AdManager.rewardedVideoCompleted && currentVideoInProgess)
+        if (RewardedVideoOffer.Collect(ref currentVideoInProgess))
         {
-            AdManager.rewardedVideoCompleted = false;
-            currentVideoInProgess = false;
             RewardedVideoCompleted();
         }
     }

@@ -6,7 +6,6 @@ using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Routing;
-using Ridgeline.Game.Scenes;
 using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
 
@@ -43,12 +42,12 @@ public sealed class PlayerSelection : Behaviour
     /// <summary>Energy a mission start costs.</summary>
     public const int MissionCost = 5;
 
-    public const string BadNewsTitle = "Bad News!";
-    public const string NoOffersMessage = "No offers currently available. Please check your internet connection or try again latter.";
-    public const string AwesomeTitle = "Awesome!";
+    public const string BadNewsTitle = RewardedVideoOffer.BadNewsTitle;
+    public const string NoOffersMessage = RewardedVideoOffer.NoOffersMessage;
+    public const string AwesomeTitle = RewardedVideoOffer.AwesomeTitle;
 
     /// <summary>Share of the remaining gap a property bar closes each frame.</summary>
-    public const float BarEase = 0.1f;
+    public const float BarEase = StatBar.Ease;
 
     /// <summary>Seconds after an accepted switch before the next one is taken.</summary>
     public const float SwitchLockSeconds = 1f;
@@ -77,6 +76,7 @@ public sealed class PlayerSelection : Behaviour
     public float rotateSpeed = 5f;
     public bool raycastTarget;
     private bool _autoRotate;
+    private ShopFlow? _shop;
     public float rotateDir = 1f;
     public AudioSource? buttonClick;
     public GameObject? selectButton;
@@ -198,10 +198,8 @@ public sealed class PlayerSelection : Behaviour
         }
 
         ShowPaidOffer();
-        if (AdManager.rewardedVideoCompleted && currentVideoInProgess)
+        if (RewardedVideoOffer.Collect(ref currentVideoInProgess))
         {
-            AdManager.rewardedVideoCompleted = false;
-            currentVideoInProgess = false;
             RewardedVideoCompleted();
         }
     }
@@ -347,7 +345,7 @@ public sealed class PlayerSelection : Behaviour
     {
         totalEnergy = totalEnergy >= maxEnergy - rewardAmount ? maxEnergy : totalEnergy + rewardAmount;
         Save();
-        ShowRewardPanel(AwesomeTitle, RewardMessage(rewardAmount));
+        RewardedVideoOffer.ShowMessage(rewardPannelLocal, AwesomeTitle, RewardMessage(rewardAmount));
     }
 
     public void onClickBuyEnergy()
@@ -361,14 +359,7 @@ public sealed class PlayerSelection : Behaviour
     /// <summary>Starts a rewarded video for energy, or tells the player there is none to watch.</summary>
     public void onClickFreeEnergy()
     {
-        if (!AdManager.RewardedVideoAvailability(Engine))
-        {
-            ShowRewardPanel(BadNewsTitle, NoOffersMessage);
-            return;
-        }
-
-        AdManager.ShowRewardedVideoAd(Engine);
-        currentVideoInProgess = true;
+        RewardedVideoOffer.Offer(Engine, ref currentVideoInProgess, rewardPannelLocal);
     }
 
     /// <summary>Fills the store after a paid refill.</summary>
@@ -408,15 +399,7 @@ public sealed class PlayerSelection : Behaviour
 
         var character = characterDetails[gunInd];
         var owned = Engine.Preferences.GetInt(character.characterName) != 0;
-        buyButton?.SetActive(!owned);
-        selectButton?.SetActive(owned);
-        lockImage?.SetActive(!owned);
-        priceDetail?.SetActive(!owned);
-        ownedTag?.SetActive(owned);
-        if (!owned)
-        {
-            characterPrice?.Value = character.characterPrice.ToString(CultureInfo.InvariantCulture);
-        }
+        ShopFlow.ShowOwnership(owned, character.characterPrice, characterPrice, buyButton, selectButton, lockImage, priceDetail, ownedTag);
 
         characterName?.Value = character.characterName;
         ButtonChild(gunInd, 3)?.SetActive(!owned);
@@ -430,9 +413,9 @@ public sealed class PlayerSelection : Behaviour
             return;
         }
 
-        Ease(hpBar, character.hpVar);
-        Ease(ultimateBar, character.ultimateVar);
-        Ease(speedBar, character.speedVar);
+        StatBar.Step(hpBar, character.hpVar);
+        StatBar.Step(ultimateBar, character.ultimateVar);
+        StatBar.Step(speedBar, character.speedVar);
     }
 
     /// <summary>Turns the shown model; pointing at it picks the sense of the turn from the screen half.</summary>
@@ -512,46 +495,17 @@ public sealed class PlayerSelection : Behaviour
     }
 
     /// <summary>Offers the shown character: the confirmation when the cash pays for it, the shortfall otherwise.</summary>
-    public void OnClickBuy()
-    {
-        Click();
-        if (Shown is { } character && dialog != null)
-        {
-            dialog.Offer(_progress!.Cash, character.characterPrice, character.characterName);
-        }
-    }
+    public void OnClickBuy() => Shop.Offer(dialog, Shown?.characterName, Shown?.characterPrice ?? 0);
 
     public void OnClickBuyYes()
     {
-        if (Shown is not { } character)
+        if (Shown is { } character)
         {
-            return;
-        }
-
-        Engine.Log.Log("buy yes " + character.characterName);
-        Click();
-        // The flag first: were the game to stop between the two writes, the player keeps the cash and the
-        // character rather than losing both.
-        Engine.Preferences.SetInt(character.characterName, 1);
-        _progress!.Cash -= character.characterPrice;
-        WriteCash();
-        SetUnlockUI(selectedcharacterIndex);
-        dialog?.ShowBought(character.characterName);
-        GameServices.For(Engine).Analytics.LogEvent("character_" + character.characterName + "_unlocked");
-    }
-
-    public void OnClickBuyNo()
-    {
-        Click();
-        if (dialog != null)
-        {
-            dialog.Close();
-        }
-        else
-        {
-            confirmationScreen?.SetActive(false);
+            Shop.Buy(dialog, character.characterName, character.characterPrice, () => SetUnlockUI(selectedcharacterIndex), currentCash);
         }
     }
+
+    public void OnClickBuyNo() => Shop.Decline(dialog, confirmationScreen);
 
     /// <summary>Saves the shown character and starts the mission, energy permitting.</summary>
     public void OnClickSelect()
@@ -572,18 +526,9 @@ public sealed class PlayerSelection : Behaviour
         LoadPreviousScene();
     }
 
-    public void OnClickStore()
-    {
-        Click();
-        GameConstantLocal.BackFromStoreScene = Engine.Scenes.ActiveSceneBuildIndex;
-        Engine.Scenes.LoadScene(SceneNames.StoreIndex);
-    }
+    public void OnClickStore() => Shop.OpenStore();
 
-    public void onClickInGameStore()
-    {
-        Click();
-        inGameStore?.SetActive(true);
-    }
+    public void onClickInGameStore() => Shop.OpenSupplies(inGameStore);
 
     /// <summary>Back to the weapon screen, with the loading panel; once per visit, like the mission start.</summary>
     public void LoadPreviousScene()
@@ -618,22 +563,6 @@ public sealed class PlayerSelection : Behaviour
 
     private static DateTime StringToDate(string date, DateTime now) => EnergyTime.Parse(date, now);
 
-    private static Text? TextAt(GameObject panel, params int[] path)
-    {
-        var at = panel.Transform;
-        foreach (var index in path)
-        {
-            if (index >= at.ChildCount)
-            {
-                return null;
-            }
-
-            at = at.GetChild(index);
-        }
-
-        return at.GameObject.GetComponent<Text>();
-    }
-
     private void Spend()
     {
         totalEnergy -= MissionCost;
@@ -646,18 +575,6 @@ public sealed class PlayerSelection : Behaviour
     }
 
     private void StartRestoring() => _restore = StartCoroutine(RestoreRoutine());
-
-    private void ShowRewardPanel(string title, string message)
-    {
-        if (rewardPannelLocal == null)
-        {
-            return;
-        }
-
-        rewardPannelLocal.SetActive(true);
-        TextAt(rewardPannelLocal, 0, 0, 0)?.Value = title;
-        TextAt(rewardPannelLocal, 0, 1)?.Value = message;
-    }
 
     private void OnSavedChange(string key)
     {
@@ -673,15 +590,9 @@ public sealed class PlayerSelection : Behaviour
         }
     }
 
-    private CharacterDetails? Shown => InList(selectedcharacterIndex) ? characterDetails[selectedcharacterIndex] : null;
+    private ShopFlow Shop => _shop ??= new ShopFlow(this, Click, "character");
 
-    private static void Ease(Image? bar, float target)
-    {
-        if (bar != null)
-        {
-            bar.FillAmount += (target - bar.FillAmount) * BarEase;
-        }
-    }
+    private CharacterDetails? Shown => InList(selectedcharacterIndex) ? characterDetails[selectedcharacterIndex] : null;
 
     private bool InList(int number) => number >= 0 && number < characterDetails.Length;
 
@@ -756,7 +667,7 @@ public sealed class PlayerSelection : Behaviour
         return child < button.ChildCount ? button.GetChild(child).GameObject : null;
     }
 
-    private void WriteCash() => currentCash?.Value = "x " + _progress!.Cash.ToString(CultureInfo.InvariantCulture);
+    private void WriteCash() => Shop.WriteCash(currentCash);
 
     private void Click() => buttonClick?.PlayOneShot(GameSounds.Bank.Get(GameSounds.UiClick));
 }

@@ -31,9 +31,9 @@ public sealed class GameOver : Behaviour
     public const string TimesUpText = "TIMES UP.";
     public const string AllyKilledText = "ALLY KILLED.";
     public const string CivilianKilledText = "Civilian Killed.";
-    public const string BadNewsTitle = "Bad News!";
-    public const string NoOffersMessage = "No offers currently available. Please check your internet connection or try again latter.";
-    public const string AwesomeTitle = "Awesome!";
+    public const string BadNewsTitle = RewardedVideoOffer.BadNewsTitle;
+    public const string NoOffersMessage = RewardedVideoOffer.NoOffersMessage;
+    public const string AwesomeTitle = RewardedVideoOffer.AwesomeTitle;
     public const string RateLinkPrefix = "market://details?id=";
     public const string MoreGamesLinkPrefix = "market://search?q=pub:";
 
@@ -129,10 +129,8 @@ public sealed class GameOver : Behaviour
     protected override void Update()
     {
         // A reward another screen asked for stays pending until this screen has a video of its own running.
-        if (AdManager.rewardedVideoCompleted && currentVideoInProgess)
+        if (RewardedVideoOffer.Collect(ref currentVideoInProgess))
         {
-            AdManager.rewardedVideoCompleted = false;
-            currentVideoInProgess = false;
             RewardedVideoCompleted();
         }
     }
@@ -264,21 +262,14 @@ public sealed class GameOver : Behaviour
     /// <summary>Starts a rewarded video for the payout again, or tells the player there is none to watch.</summary>
     public void onClickDoubleReward()
     {
-        if (!AdManager.RewardedVideoAvailability(Engine))
-        {
-            ShowRewardPanel(BadNewsTitle, NoOffersMessage);
-            return;
-        }
-
-        AdManager.ShowRewardedVideoAd(Engine);
-        currentVideoInProgess = true;
+        RewardedVideoOffer.Offer(Engine, ref currentVideoInProgess, rewardPannelLocal);
     }
 
     /// <summary>Pays <see cref="rewardAmount"/> for a video watched to the end and says so.</summary>
     public void RewardedVideoCompleted()
     {
         Progress.Cash = GameOverRules.AddCash(Progress.Cash, rewardAmount);
-        ShowRewardPanel(AwesomeTitle, RewardMessage(rewardAmount));
+        RewardedVideoOffer.ShowMessage(rewardPannelLocal, AwesomeTitle, RewardMessage(rewardAmount));
     }
 
     /// <summary>Closes the reward message; the offer goes with it, whichever message it was.</summary>
@@ -400,34 +391,6 @@ public sealed class GameOver : Behaviour
 
             delay += GameOverCountUp.Stagger;
         }
-    }
-
-    private void ShowRewardPanel(string title, string message)
-    {
-        if (rewardPannelLocal == null)
-        {
-            return;
-        }
-
-        rewardPannelLocal.SetActive(true);
-        TextAt(rewardPannelLocal, 0, 0, 0)?.Value = title;
-        TextAt(rewardPannelLocal, 0, 1)?.Value = message;
-    }
-
-    private static Text? TextAt(GameObject panel, params int[] path)
-    {
-        var at = panel.Transform;
-        foreach (var index in path)
-        {
-            if (index >= at.ChildCount)
-            {
-                return null;
-            }
-
-            at = at.GetChild(index);
-        }
-
-        return at.GameObject.GetComponent<Text>();
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

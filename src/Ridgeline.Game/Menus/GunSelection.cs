@@ -1,11 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Routing;
-using Ridgeline.Game.Scenes;
 using Ridgeline.Game.State;
 
 namespace Ridgeline.Game.Menus;
@@ -24,7 +22,7 @@ namespace Ridgeline.Game.Menus;
 public sealed class GunSelection : Behaviour
 {
     /// <summary>Share of the remaining gap a stat bar closes each frame.</summary>
-    public const float BarEase = 0.1f;
+    public const float BarEase = StatBar.Ease;
 
     public GunDetails[] gunDetails = [];
     public Image? damageBar;
@@ -46,6 +44,7 @@ public sealed class GunSelection : Behaviour
     public float rotateSpeed = 5f;
     public bool raycastTarget;
     private bool _autoRotate;
+    private ShopFlow? _shop;
     public float rotateDir = 1f;
     public int recommendedGunIndex;
     public AudioSource? buttonClick;
@@ -76,6 +75,8 @@ public sealed class GunSelection : Behaviour
 
     /// <summary>The load Select began; one per visit, so a second press starts nothing more.</summary>
     public SceneLoad? NextLoad { get; private set; }
+
+    private ShopFlow Shop => _shop ??= new ShopFlow(this, Click, "weapon");
 
     private GunDetails? Shown => selectedGunIndex >= 1 && selectedGunIndex <= gunDetails.Length ? gunDetails[selectedGunIndex - 1] : null;
 
@@ -150,15 +151,7 @@ public sealed class GunSelection : Behaviour
 
         var gun = gunDetails[gunInd];
         var owned = Engine.Preferences.GetInt(gun.gunName) != 0;
-        buyButton?.SetActive(!owned);
-        selectButton?.SetActive(owned);
-        lockImage?.SetActive(!owned);
-        priceDetail?.SetActive(!owned);
-        ownedTag?.SetActive(owned);
-        if (!owned)
-        {
-            gunPrice?.Value = gun.gunPrice.ToString(CultureInfo.InvariantCulture);
-        }
+        ShopFlow.ShowOwnership(owned, gun.gunPrice, gunPrice, buyButton, selectButton, lockImage, priceDetail, ownedTag);
 
         gunName?.Value = gun.gunName;
         ButtonLock(gunInd + 1)?.SetActive(!owned);
@@ -172,11 +165,11 @@ public sealed class GunSelection : Behaviour
             return;
         }
 
-        Ease(damageBar, gun.damageVar);
-        Ease(fireRateBar, gun.fireRateVar);
-        Ease(accuracyBar, gun.accuracyVar);
-        Ease(stabilityBar, gun.stabilityVar);
-        Ease(clipSizeBar, gun.clipSizeVar);
+        StatBar.Step(damageBar, gun.damageVar);
+        StatBar.Step(fireRateBar, gun.fireRateVar);
+        StatBar.Step(accuracyBar, gun.accuracyVar);
+        StatBar.Step(stabilityBar, gun.stabilityVar);
+        StatBar.Step(clipSizeBar, gun.clipSizeVar);
     }
 
     /// <summary>Turns the shown model; pointing at it picks the sense of the turn from the screen half.</summary>
@@ -223,49 +216,17 @@ public sealed class GunSelection : Behaviour
     }
 
     /// <summary>Offers the shown weapon: the confirmation when the cash pays for it, the shortfall otherwise.</summary>
-    public void OnClickBuy()
-    {
-        Click();
-        if (Shown is not { } gun || dialog == null)
-        {
-            return;
-        }
-
-        dialog.Offer(Engine.Preferences.GetInt(PrefKeys.CurrentCash), gun.gunPrice, gun.gunName);
-    }
+    public void OnClickBuy() => Shop.Offer(dialog, Shown?.gunName, Shown?.gunPrice ?? 0);
 
     public void OnClickBuyYes()
     {
-        if (Shown is not { } gun)
+        if (Shown is { } gun)
         {
-            return;
-        }
-
-        Engine.Log.Log("buy yes " + gun.gunName);
-        Click();
-        // The flag first: were the game to stop between the two writes, the player keeps the cash and the weapon
-        // rather than losing both.
-        Engine.Preferences.SetInt(gun.gunName, 1);
-        var cash = Engine.Preferences.GetInt(PrefKeys.CurrentCash) - gun.gunPrice;
-        Engine.Preferences.SetInt(PrefKeys.CurrentCash, cash);
-        WriteCash();
-        SetUnlockUI(selectedGunIndex - 1);
-        dialog?.ShowBought(gun.gunName);
-        GameServices.For(Engine).Analytics.LogEvent("weapon_" + gun.gunName + "_unlocked");
-    }
-
-    public void OnClickBuyNo()
-    {
-        Click();
-        if (dialog != null)
-        {
-            dialog.Close();
-        }
-        else
-        {
-            confirmationScreen?.SetActive(false);
+            Shop.Buy(dialog, gun.gunName, gun.gunPrice, () => SetUnlockUI(selectedGunIndex - 1), currentCash);
         }
     }
+
+    public void OnClickBuyNo() => Shop.Decline(dialog, confirmationScreen);
 
     public void OnClickSelect()
     {
@@ -285,18 +246,9 @@ public sealed class GunSelection : Behaviour
         LoadPreviousScene();
     }
 
-    public void OnClickStore()
-    {
-        Click();
-        GameConstantLocal.BackFromStoreScene = Engine.Scenes.ActiveSceneBuildIndex;
-        Engine.Scenes.LoadScene(SceneNames.StoreIndex);
-    }
+    public void OnClickStore() => Shop.OpenStore();
 
-    public void onClickInGameStore()
-    {
-        Click();
-        inGameStore?.SetActive(true);
-    }
+    public void onClickInGameStore() => Shop.OpenSupplies(inGameStore);
 
     public void LoadNextScene()
     {
@@ -315,14 +267,6 @@ public sealed class GunSelection : Behaviour
     public void LoadPreviousScene() => SceneManagerLocal.Instance?.ObjectSelection2LevelSelection();
 
     public IEnumerator LiveLoadScene(SceneLoad? sceneIndex) => LoadingRoutine.Run(sceneIndex, loadingScreen, loadingBar);
-
-    private static void Ease(Image? bar, float target)
-    {
-        if (bar != null)
-        {
-            bar.FillAmount += (target - bar.FillAmount) * BarEase;
-        }
-    }
 
     private bool InList(int number) => number >= 1 && number <= gunDetails.Length;
 
@@ -376,7 +320,7 @@ public sealed class GunSelection : Behaviour
         return child < button.ChildCount ? button.GetChild(child).GameObject : null;
     }
 
-    private void WriteCash() => currentCash?.Value = "x " + Engine.Preferences.GetInt(PrefKeys.CurrentCash).ToString(CultureInfo.InvariantCulture);
+    private void WriteCash() => Shop.WriteCash(currentCash);
 
     private void Click() => buttonClick?.PlayOneShot(GameSounds.Bank.Get(GameSounds.UiClick));
 }

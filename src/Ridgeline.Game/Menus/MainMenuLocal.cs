@@ -21,9 +21,9 @@ public sealed class MainMenuLocal : MenuScreen
     /// <summary>Game seconds between a link button and the link opening, so its click is heard first.</summary>
     public const float LinkDelay = 1.5f;
 
-    public const string BadNewsTitle = "Bad News!";
-    public const string NoVideoMessage = "No offers currently available. Please check your internet connection or try again latter.";
-    public const string AwesomeTitle = "Awesome!";
+    public const string BadNewsTitle = RewardedVideoOffer.BadNewsTitle;
+    public const string NoVideoMessage = RewardedVideoOffer.NoOffersMessage;
+    public const string AwesomeTitle = RewardedVideoOffer.AwesomeTitle;
     public const string SocialInitFailed = "Failed to Initialize the Social SDK";
 
     public GameObject? settingPanel;
@@ -75,10 +75,8 @@ public sealed class MainMenuLocal : MenuScreen
             restore?.SetActive(false);
         }
 
-        if (AdManager.rewardedVideoCompleted && currentVideoInProgess)
+        if (RewardedVideoOffer.Collect(ref currentVideoInProgess))
         {
-            AdManager.rewardedVideoCompleted = false;
-            currentVideoInProgess = false;
             RewardedVideoCompleted();
         }
     }
@@ -150,24 +148,13 @@ public sealed class MainMenuLocal : MenuScreen
     }
 
     /// <summary>Free coins: a rewarded video when one is ready, the "Bad News!" message when not. No click: the video speaks.</summary>
-    public void onClickFreeCoins()
-    {
-        if (AdManager.RewardedVideoAvailability(Engine))
-        {
-            currentVideoInProgess = true;
-            AdManager.ShowRewardedVideoAd(Engine);
-        }
-        else
-        {
-            ShowMessage(BadNewsTitle, NoVideoMessage);
-        }
-    }
+    public void onClickFreeCoins() => RewardedVideoOffer.Offer(Engine, ref currentVideoInProgess, rewardPannelLocal);
 
     public void RewardedVideoCompleted()
     {
         var progress = SavedProgress.For(Engine);
         progress.Cash += rewardAmount;
-        ShowMessage(AwesomeTitle, PaidMessage(rewardAmount));
+        RewardedVideoOffer.ShowMessage(rewardPannelLocal, AwesomeTitle, PaidMessage(rewardAmount));
         rewardAmount = LaterRewardAmount;
     }
 
@@ -216,27 +203,4 @@ public sealed class MainMenuLocal : MenuScreen
 
     /// <summary>The social service's own screen freezes the game while it covers it.</summary>
     public void OnHideGame(bool isGameShown) => Engine.Time.TimeScale = isGameShown ? 1f : 0f;
-
-    private void ShowMessage(string title, string message)
-    {
-        if (rewardPannelLocal == null)
-        {
-            return;
-        }
-
-        rewardPannelLocal.SetActive(true);
-        TextAt(rewardPannelLocal, 0, 0, 0)?.Value = title;
-        TextAt(rewardPannelLocal, 0, 1)?.Value = message;
-    }
-
-    private static Text? TextAt(GameObject root, params int[] path)
-    {
-        var at = root.Transform;
-        foreach (var index in path)
-        {
-            at = at.GetChild(index);
-        }
-
-        return at.GameObject.GetComponent<Text>();
-    }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Ridgeline.Engine.Diagnostics;
-using Ridgeline.Engine.Storage;
+using Ridgeline.Services.Storage;
 
 namespace Ridgeline.Services.Notifications;
 
@@ -18,7 +18,7 @@ namespace Ridgeline.Services.Notifications;
 /// </summary>
 public sealed class SqliteNotificationStore : INotificationStore, IDisposable
 {
-    public const string InMemory = ":memory:";
+    public const string InMemory = GuardedSqlite.InMemory;
 
     private readonly DebugLog _log;
     private readonly string? _path;
@@ -41,20 +41,20 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         _log = log;
         if (path == InMemory)
         {
-            _connection = OpenMemory();
+            _connection = GuardedSqlite.OpenMemory(CreateTables);
             return;
         }
 
         _path = Path.GetFullPath(path);
         try
         {
-            _connection = OpenFile(_path, mode);
+            _connection = GuardedSqlite.OpenFile(_path, mode, "NORMAL", CreateTables);
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (GuardedSqlite.IsOpenFault(e))
         {
             PersistenceProblem = $"cannot use {_path}";
             _log.LogError($"Notifications: cannot use '{path}' ({e.Message}); keeping notifications in memory for this session only.");
-            _connection = OpenMemory();
+            _connection = GuardedSqlite.OpenMemory(CreateTables);
             return;
         }
 
@@ -136,7 +136,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         command.Parameters.AddWithValue("$channel", channelId);
         command.Parameters.AddWithValue("$title", title);
         command.Parameters.AddWithValue("$body", text);
-        command.Parameters.AddWithValue("$fire", Local(fireTime).Ticks);
+        command.Parameters.AddWithValue("$fire", GuardedSqlite.Local(fireTime).Ticks);
         command.Parameters.AddWithValue("$status", (int)NotificationStatus.Scheduled);
         return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     });
@@ -186,7 +186,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
             "WHERE status = $scheduled AND fire_ticks <= $now ORDER BY fire_ticks, id", transaction))
         {
             select.Parameters.AddWithValue("$scheduled", (int)NotificationStatus.Scheduled);
-            select.Parameters.AddWithValue("$now", Local(now).Ticks);
+            select.Parameters.AddWithValue("$now", GuardedSqlite.Local(now).Ticks);
             using var reader = select.ExecuteReader();
             while (reader.Read())
             {
@@ -253,7 +253,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         PersistenceProblem = problem;
         IsPersistent = false;
         _log.LogError($"Notifications: {problem} ({detail}); keeping notifications in memory for this session only.");
-        var memory = OpenMemory();
+        var memory = GuardedSqlite.OpenMemory(CreateTables);
         try
         {
             // Rows only, through ATTACH: a whole-file copy would bring along whatever made the file refuse writes.
@@ -280,7 +280,7 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
     {
         try
         {
-            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            var version = Convert.ToInt64(GuardedSqlite.Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             using var transaction = connection.BeginTransaction(deferred: false);
             using var command = connection.CreateCommand();
             command.Transaction = transaction;
@@ -296,8 +296,6 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
             return false;
         }
     }
-
-    private static DateTime Local(DateTime time) => time.Kind == DateTimeKind.Utc ? time.ToLocalTime() : time;
 
     private static NotificationChannel ReadChannel(SqliteDataReader reader) =>
         new(reader.GetString(0), reader.GetString(1), (NotificationImportance)reader.GetInt32(2), reader.GetString(3));
@@ -318,56 +316,6 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         command.CommandText = sql;
         command.Transaction = transaction;
         return command;
-    }
-
-    private static SqliteConnection OpenMemory()
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = InMemory }.ToString());
-        connection.Open();
-        CreateTables(connection);
-        return connection;
-    }
-
-    private static SqliteConnection OpenFile(string path, SqliteOpenMode mode)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            // Each store owns its one real connection, as the preferences store does, so closing releases the file.
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-            if (applicationId != 0 && applicationId != SqlitePreferences.ApplicationId)
-            {
-                throw new InvalidDataException($"it belongs to another program (application id 0x{applicationId:X8})");
-            }
-
-            Scalar(connection, "PRAGMA journal_mode = WAL");
-            Scalar(connection, "PRAGMA synchronous = NORMAL");
-            if (applicationId == 0)
-            {
-                // The shared stamp lets the preferences store accept a file that holds only these tables so far.
-                Scalar(connection, $"PRAGMA application_id = {SqlitePreferences.ApplicationId}");
-            }
-
-            CreateTables(connection);
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
     }
 
     private static void CreateTables(SqliteConnection connection)
@@ -391,12 +339,5 @@ public sealed class SqliteNotificationStore : INotificationStore, IDisposable
         }
 
         transaction.Commit();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
     }
 }

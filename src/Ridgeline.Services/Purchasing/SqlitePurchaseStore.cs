@@ -1,7 +1,6 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Ridgeline.Engine.Diagnostics;
-using Ridgeline.Engine.Storage;
+using Ridgeline.Services.Storage;
 
 namespace Ridgeline.Services.Purchasing;
 
@@ -15,7 +14,7 @@ namespace Ridgeline.Services.Purchasing;
 /// </summary>
 public sealed class SqlitePurchaseStore : IPurchaseStore, IDisposable
 {
-    public const string InMemory = ":memory:";
+    public const string InMemory = GuardedSqlite.InMemory;
 
     private readonly SqliteConnection _connection;
     private bool _disposed;
@@ -26,19 +25,20 @@ public sealed class SqlitePurchaseStore : IPurchaseStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         if (path == InMemory)
         {
-            _connection = OpenMemory();
+            _connection = GuardedSqlite.OpenMemory(CreateTable);
             return;
         }
 
         try
         {
-            _connection = OpenFile(Path.GetFullPath(path));
+            // FULL, not NORMAL: a purchase is money the player paid, and must not vanish with a power cut.
+            _connection = GuardedSqlite.OpenFile(Path.GetFullPath(path), SqliteOpenMode.ReadWriteCreate, "FULL", CreateTable);
             IsPersistent = true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (GuardedSqlite.IsOpenFault(e))
         {
             log.LogError($"Purchasing: cannot use '{path}' ({e.Message}); purchases made now are fulfilled but kept for this session only.");
-            _connection = OpenMemory();
+            _connection = GuardedSqlite.OpenMemory(CreateTable);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class SqlitePurchaseStore : IPurchaseStore, IDisposable
         using var command = Command("INSERT INTO purchases (transaction_id, product_id, completed_ticks) VALUES ($transaction, $product, $completed)");
         command.Parameters.AddWithValue("$transaction", record.TransactionId);
         command.Parameters.AddWithValue("$product", record.ProductId);
-        command.Parameters.AddWithValue("$completed", Local(record.CompletedAt).Ticks);
+        command.Parameters.AddWithValue("$completed", GuardedSqlite.Local(record.CompletedAt).Ticks);
         command.ExecuteNonQuery();
     }
 
@@ -78,66 +78,12 @@ public sealed class SqlitePurchaseStore : IPurchaseStore, IDisposable
         _connection.Dispose();
     }
 
-    private static DateTime Local(DateTime time) => time.Kind == DateTimeKind.Utc ? time.ToLocalTime() : time;
-
     private SqliteCommand Command(string sql)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var command = _connection.CreateCommand();
         command.CommandText = sql;
         return command;
-    }
-
-    private static SqliteConnection OpenMemory()
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = InMemory }.ToString());
-        connection.Open();
-        CreateTable(connection);
-        return connection;
-    }
-
-    private static SqliteConnection OpenFile(string path)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // One real connection per store, as the preferences keep, so closing the game releases the file.
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-            if (applicationId != 0 && applicationId != SqlitePreferences.ApplicationId)
-            {
-                throw new InvalidDataException($"it belongs to another program (application id 0x{applicationId:X8})");
-            }
-
-            Scalar(connection, "PRAGMA journal_mode = WAL");
-
-            // FULL, not NORMAL: a purchase is money the player paid, and must not vanish with a power cut.
-            Scalar(connection, "PRAGMA synchronous = FULL");
-            if (applicationId == 0)
-            {
-                // The shared stamp lets the preferences store accept a file that holds only this table so far.
-                Scalar(connection, $"PRAGMA application_id = {SqlitePreferences.ApplicationId}");
-            }
-
-            CreateTable(connection);
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
     }
 
     private static void CreateTable(SqliteConnection connection)
@@ -147,12 +93,5 @@ public sealed class SqlitePurchaseStore : IPurchaseStore, IDisposable
             "CREATE TABLE IF NOT EXISTS purchases (sequence INTEGER PRIMARY KEY AUTOINCREMENT, transaction_id TEXT NOT NULL UNIQUE, " +
             "product_id TEXT NOT NULL, completed_ticks INTEGER NOT NULL) STRICT";
         command.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
     }
 }
