@@ -44,3 +44,10 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.failed")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.revivePanel")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.reviveNo")]
+// The daily-reward window's handlers, bound to its double-reward button and its message panel's close button.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.DailyRewardsInterface.onClickDoubleReward")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.DailyRewardsInterface.onClickCloseRewardPannel")]
+// The weapon and character screens' store-panel handlers and the character screen's switch-lock routine.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GunSelection.onClickInGameStore")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickInGameStore")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Timed routine name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection._WaitForNext~System.Collections.IEnumerator")]

@@ -95,7 +95,7 @@ public class RouterTests
         Assert.Equal(SceneNames.StoreIndex, f.Engine.Scenes.ActiveSceneBuildIndex);
         Assert.Equal(2, GameConstantLocal.BackFromStoreScene);
 
-        var store = f.Engine.Scenes.FindObjectOfType<PlaceholderScreen>()!;
+        var store = f.Engine.Scenes.FindObjectOfType<InAppStore>()!;
         store.OnClickBack();
         f.Frames(1);
         Assert.True(store.loadingScreen!.ActiveSelf); // the loading panel shows while the scene builds

@@ -27,4 +27,6 @@ namespace Ridgeline.Game.Content;
 [JsonSerializable(typeof(PacksFile))]
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(MissionsFile))]
+[JsonSerializable(typeof(ProductsFile))]
+[JsonSerializable(typeof(DailyRewardsFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

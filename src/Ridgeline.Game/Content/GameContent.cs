@@ -24,6 +24,8 @@ public sealed class GameContent
     public const string LevelsFileName = "levels.json";
     public const string PacksFileName = "packs.json";
     public const string MissionsFileName = "missions.json";
+    public const string ProductsFileName = "products.json";
+    public const string DailyRewardsFileName = "dailyrewards.json";
 
     /// <summary>How many missions the game has; levels.json lists exactly these.</summary>
     public const int LevelCount = 30;
@@ -35,7 +37,7 @@ public sealed class GameContent
     private readonly Dictionary<string, EnemyKindInfo> _enemyKinds;
     private readonly Dictionary<string, MapInfo> _maps;
 
-    private GameContent(string folder, Dictionary<string, WeaponInfo> weapons, Dictionary<string, EnemyKindInfo> enemyKinds, Dictionary<string, MapInfo> maps, List<WeaponInfo> playerWeapons, List<CharacterInfo> characters, List<LevelInfo> levels, PacksFile packs)
+    private GameContent(string folder, Dictionary<string, WeaponInfo> weapons, Dictionary<string, EnemyKindInfo> enemyKinds, Dictionary<string, MapInfo> maps, List<WeaponInfo> playerWeapons, List<CharacterInfo> characters, List<LevelInfo> levels, PacksFile packs, ProductsFile products, DailyRewardsFile dailyRewards)
     {
         Folder = folder;
         _weapons = weapons;
@@ -47,6 +49,8 @@ public sealed class GameContent
         CashPacks = packs.CashPacks;
         MedicPacks = packs.MedicPacks;
         GrenadePacks = packs.GrenadePacks;
+        Products = products.Products;
+        DailyRewards = dailyRewards.Rewards;
     }
 
     /// <summary>The content folder shipped beside the program.</summary>
@@ -77,6 +81,11 @@ public sealed class GameContent
 
     /// <summary>Every mission as fought, mission number k at entry k - 1.</summary>
     public IReadOnlyList<MissionInfo> Missions { get; private init; } = [];
+    /// <summary>The real-money catalogue, each product with the operation its completed purchase runs.</summary>
+    public IReadOnlyList<ProductInfo> Products { get; }
+
+    /// <summary>The daily streak's rewards, day 1 first.</summary>
+    public IReadOnlyList<DailyRewardInfo> DailyRewards { get; }
 
     public WeaponInfo Weapon(string id) => Find(_weapons, id, "weapon");
 
@@ -131,7 +140,9 @@ public sealed class GameContent
             id => shownRoot + "/" + MapsFolderName + "/" + id + ".json",
             shownRoot + "/" + CharactersFileName,
             shownRoot + "/" + LevelsFileName,
-            shownRoot + "/" + PacksFileName);
+            shownRoot + "/" + PacksFileName,
+            shownRoot + "/" + ProductsFileName,
+            shownRoot + "/" + DailyRewardsFileName);
         var problems = new List<ContentProblem>();
 
         var weaponsFile = Read(Path.Combine(folder, WeaponsFileName), files.Weapons, ContentJsonContext.Default.WeaponsFile, problems);
@@ -141,6 +152,8 @@ public sealed class GameContent
         var packsFile = Read(Path.Combine(folder, PacksFileName), files.Packs, ContentJsonContext.Default.PacksFile, problems);
         var missionsShown = shownRoot + "/" + MissionsFileName;
         var missionsFile = Read(Path.Combine(folder, MissionsFileName), missionsShown, ContentJsonContext.Default.MissionsFile, problems);
+        var productsFile = Read(Path.Combine(folder, ProductsFileName), files.Products, ContentJsonContext.Default.ProductsFile, problems);
+        var dailyRewardsFile = Read(Path.Combine(folder, DailyRewardsFileName), files.DailyRewards, ContentJsonContext.Default.DailyRewardsFile, problems);
         var maps = new Dictionary<string, MapInfo>(StringComparer.Ordinal);
         var mapsFolder = Path.Combine(folder, MapsFolderName);
         var mapPaths = Directory.Exists(mapsFolder) ? Directory.GetFiles(mapsFolder, "*.json").Order(StringComparer.Ordinal) : Enumerable.Empty<string>();
@@ -168,6 +181,8 @@ public sealed class GameContent
         var characters = EconomyCheck.Characters(charactersFile, weaponsFile != null ? weapons : null, files, problems);
         var levels = EconomyCheck.Levels(levelsFile, weaponsFile != null ? playerWeapons : null, files, problems);
         EconomyCheck.Packs(packsFile, files, problems);
+        StoreCheck.Products(productsFile, files, problems);
+        StoreCheck.DailyRewards(dailyRewardsFile, files, problems);
         foreach (var map in maps.Values)
         {
             ContentCheck.Map(map, weaponsFile != null ? weapons : null, enemiesFile != null ? enemyKinds : null, files, problems, missionsFile?.Missions.Any(m => m.Map == map.Id) == true);
@@ -188,7 +203,7 @@ public sealed class GameContent
             weapons[playerWeapons[i].Id] = playerWeapons[i];
         }
 
-        return new GameContent(folder, weapons, enemyKinds, maps, playerWeapons, characters, levels, packsFile!) { Missions = missions };
+        return new GameContent(folder, weapons, enemyKinds, maps, playerWeapons, characters, levels, packsFile!, productsFile!, dailyRewardsFile!) { Missions = missions };
     }
 
     private static T? Read<T>(string path, string shown, JsonTypeInfo<T> type, List<ContentProblem> problems)

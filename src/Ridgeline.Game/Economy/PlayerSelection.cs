@@ -1,20 +1,28 @@
 using System.Collections;
 using System.Globalization;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Scenes;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menus;
 using Ridgeline.Game.Routing;
+using Ridgeline.Game.Scenes;
 using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
 
 namespace Ridgeline.Game.Economy;
 
 /// <summary>
-/// The character screen's controller, as far as energy goes: it loads the saved energy and its two times, runs
-/// the refill routine against the wall clock (<see cref="Ridgeline.Engine.Platform.AppServices.Now"/>), takes the
-/// mission cost at Select, and runs the buy-energy panel with its free video and paid refill.
+/// The character screen's controller. Its character half shows one character model at a time with its three
+/// property bars easing toward the character's values, buys a locked character with the saved cash through the
+/// purchase dialog, shows the paid unlock offer of a locked character, and saves the choice as "SelectedPlayed".
+/// Its energy half loads the saved energy and its two times, runs the refill routine against the wall clock
+/// (<see cref="Ridgeline.Engine.Platform.AppServices.Now"/>), takes the mission cost at Select, and runs the
+/// buy-energy panel with its free video and paid refill.
 /// </summary>
 /// <remarks>
+/// <para>A character switch locks further switches for a second, so a burst of presses cannot outrun the
+/// models. A saved character number past the list opens the screen on character 0.</para>
 /// <para><see cref="totalEnergy"/> is the working copy and "Energy" the saved one. While the store is below the
 /// maximum the routine saves the count and both times every frame, so points that fall due while the game is
 /// closed are credited, all together, the next time the screen opens.</para>
@@ -39,9 +47,56 @@ public sealed class PlayerSelection : Behaviour
     public const string NoOffersMessage = "No offers currently available. Please check your internet connection or try again latter.";
     public const string AwesomeTitle = "Awesome!";
 
-    /// <summary>Loading panel and bar that the mission start shows while "GamePlay" loads.</summary>
+    /// <summary>Share of the remaining gap a property bar closes each frame.</summary>
+    public const float BarEase = 0.1f;
+
+    /// <summary>Seconds after an accepted switch before the next one is taken.</summary>
+    public const float SwitchLockSeconds = 1f;
+
+    /// <summary>Seconds after start before the button list's animator is switched off.</summary>
+    public const float AnimatorSeconds = 1.1f;
+
+    public CharacterDetails[] characterDetails = [];
+    public Image? hpBar;
+    public Image? ultimateBar;
+    public Image? speedBar;
+    public GameObject? confirmationScreen;
+    public Text? heading;
+    public Text? statement;
+    public GameObject? buyYesBtn;
+    public GameObject? buyNoBtn;
+    public GameObject? buyStoreBtn;
+    public GameObject? buyOkBtn;
+
+    /// <summary>Loading panel and bar shown while "GamePlay" or, going back, "ObjectSelection" loads.</summary>
     public GameObject? loadingScreen;
     public Image? loadingBar;
+
+    public bool autoRotateCharacter = true;
+    public bool rotateCharacterByDrag = true;
+    public float rotateSpeed = 5f;
+    public bool raycastTarget;
+    private bool _autoRotate;
+    public float rotateDir = 1f;
+    public AudioSource? buttonClick;
+    public GameObject? selectButton;
+
+    /// <summary>Parent of the character buttons: child k is character k's, and its child 1 is its highlight.</summary>
+    public GameObject? charcaterButtons;
+    public GameObject? inGameStore;
+    public GameObject? buyButton;
+    public GameObject? lockImage;
+    public GameObject? priceDetail;
+    public Animator? scrollAnimator;
+    public RectTransform? scrolView;
+    public Text? currentCash;
+    public Text? characterPrice;
+    public Text? characterName;
+    public int selectedcharacterIndex;
+    public GameObject? unlockPlayer1Button;
+    public GameObject? unlockPlayer2Button;
+    public GameObject? unlockPlayer3Button;
+    public GameObject? unlockPlayer4Button;
 
     public int maxEnergy = DefaultMaxEnergy;
 
@@ -68,12 +123,29 @@ public sealed class PlayerSelection : Behaviour
     public bool currentVideoInProgess;
     public int rewardAmount = DefaultRewardAmount;
 
+    /// <summary>The one-second switch lock is on.</summary>
+    public bool waitForNext;
+
+    /// <summary>The dialog whose panel, texts and buttons are <see cref="confirmationScreen"/> and its kin.</summary>
+    public PurchaseDialog? dialog;
+
+    /// <summary>Greys out Previous and Next at the ends of the list; the list does not wrap.</summary>
+    public Button? previousButton;
+    public Button? nextButton;
+
+    /// <summary>Says "Owned" where the lock and the price stand for a character for sale.</summary>
+    public GameObject? ownedTag;
+
+    /// <summary>The buy-energy panel's paid refill, shown only while a purchasing service can sell it.</summary>
+    public GameObject? fullRefillButton;
+
     private SavedProgress? _progress;
     private Action<string>? _onSavedChange;
     private bool _loaded;
     private bool _saving;
     private int _loggedEnergy = int.MinValue;
     private Routine? _restore;
+    private SceneLoad? _backLoad;
 
     // The times as last written, so a frame whose times did not move formats no text.
     private DateTime? _savedNext;
@@ -109,6 +181,7 @@ public sealed class PlayerSelection : Behaviour
 
     protected override void Start()
     {
+        StartCharacters();
         Load();
         StartRestoring();
         _loaded = true;
@@ -116,12 +189,15 @@ public sealed class PlayerSelection : Behaviour
 
     protected override void Update()
     {
+        SetProperties();
+        RotateVehicle();
         if (totalEnergy != _loggedEnergy)
         {
             _loggedEnergy = totalEnergy;
             Engine.Log.Log(totalEnergy.ToString(CultureInfo.InvariantCulture));
         }
 
+        ShowPaidOffer();
         if (AdManager.rewardedVideoCompleted && currentVideoInProgess)
         {
             AdManager.rewardedVideoCompleted = false;
@@ -152,8 +228,9 @@ public sealed class PlayerSelection : Behaviour
         _savedLast = null;
 
         // A full store is not saved by the routine, so a count out of range (the full mark included) would stay
-        // in the save for the status bar to show; the repaired one goes back at once.
-        if (stored != totalEnergy)
+        // in the save for the status bar to show; the repaired one goes back at once. So does a count never saved,
+        // which this screen reads as full and every other reader as empty.
+        if (stored != totalEnergy || !Engine.Preferences.HasKey(PrefKeys.Energy))
         {
             _saving = true;
             _progress.Energy = totalEnergy;
@@ -308,6 +385,237 @@ public sealed class PlayerSelection : Behaviour
         buyEnergyPanel?.SetActive(false);
     }
 
+    /// <summary>Grants every character marked owned from the start that is not owned yet.</summary>
+    public void SetGunsUnlockingOnStart()
+    {
+        foreach (var character in characterDetails)
+        {
+            if (character.unlocked && Engine.Preferences.GetInt(character.characterName) == 0)
+            {
+                Engine.Preferences.SetInt(character.characterName, 1);
+                Engine.Log.Log("Gun Locked : " + character.characterName);
+            }
+        }
+    }
+
+    /// <param name="gunInd">The character's number, from 0.</param>
+    public void SetUnlockUI(int gunInd)
+    {
+        if (!InList(gunInd))
+        {
+            return;
+        }
+
+        var character = characterDetails[gunInd];
+        var owned = Engine.Preferences.GetInt(character.characterName) != 0;
+        buyButton?.SetActive(!owned);
+        selectButton?.SetActive(owned);
+        lockImage?.SetActive(!owned);
+        priceDetail?.SetActive(!owned);
+        ownedTag?.SetActive(owned);
+        if (!owned)
+        {
+            characterPrice?.Value = character.characterPrice.ToString(CultureInfo.InvariantCulture);
+        }
+
+        characterName?.Value = character.characterName;
+        ButtonChild(gunInd, 3)?.SetActive(!owned);
+    }
+
+    /// <summary>Eases the three bars a tenth of the way toward the shown character's values.</summary>
+    public void SetProperties()
+    {
+        if (Shown is not { } character)
+        {
+            return;
+        }
+
+        Ease(hpBar, character.hpVar);
+        Ease(ultimateBar, character.ultimateVar);
+        Ease(speedBar, character.speedVar);
+    }
+
+    /// <summary>Turns the shown model; pointing at it picks the sense of the turn from the screen half.</summary>
+    public void RotateVehicle()
+    {
+        var model = Shown?.characterObject;
+        if (model != null)
+        {
+            GunSelectionTurntable.Step(Engine, model.Transform, ref autoRotateCharacter, rotateCharacterByDrag, rotateSpeed, ref rotateDir, ref raycastTarget, _autoRotate);
+        }
+    }
+
+    public void TurnOffPlayerUnlockButtons()
+    {
+        unlockPlayer1Button?.SetActive(false);
+        unlockPlayer2Button?.SetActive(false);
+        unlockPlayer3Button?.SetActive(false);
+        unlockPlayer4Button?.SetActive(false);
+    }
+
+    /// <param name="gunInd">The character's number, from 0.</param>
+    public void OnClickCharacterButton(int gunInd)
+    {
+        if (waitForNext || !InList(gunInd))
+        {
+            return;
+        }
+
+        waitForNext = true;
+        Click();
+        ShowCharacter(selectedcharacterIndex, false);
+        selectedcharacterIndex = gunInd;
+        ShowCharacter(selectedcharacterIndex, true);
+        SetUnlockUI(selectedcharacterIndex);
+        StartCoroutine(_WaitForNext());
+    }
+
+    public void OnClickNext()
+    {
+        TurnOffPlayerUnlockButtons();
+        Click();
+        OnClickCharacterButton(selectedcharacterIndex + 1);
+    }
+
+    public void OnClickPrevious()
+    {
+        TurnOffPlayerUnlockButtons();
+        Click();
+        OnClickCharacterButton(selectedcharacterIndex - 1);
+    }
+
+    /// <summary>Releases the switch lock after <see cref="SwitchLockSeconds"/>.</summary>
+    public IEnumerator _WaitForNext()
+    {
+        yield return new WaitForSeconds(SwitchLockSeconds);
+        waitForNext = false;
+    }
+
+    /// <summary>Switches the button list's animator off once its entrance has played.</summary>
+    public IEnumerator OnDisableAnimator()
+    {
+        yield return new WaitForSeconds(AnimatorSeconds);
+        scrollAnimator?.Enabled = false;
+    }
+
+    /// <summary>Places the button list at one of its fixed scroll positions.</summary>
+    public void SetScroller(int index)
+    {
+        var y = index switch
+        {
+            0 => 0f,
+            1 => 170f,
+            2 => 340f,
+            _ => 450f,
+        };
+        scrolView?.LocalPosition = new System.Numerics.Vector3(0f, y, 0f);
+    }
+
+    /// <summary>Offers the shown character: the confirmation when the cash pays for it, the shortfall otherwise.</summary>
+    public void OnClickBuy()
+    {
+        Click();
+        if (Shown is { } character && dialog != null)
+        {
+            dialog.Offer(_progress!.Cash, character.characterPrice, character.characterName);
+        }
+    }
+
+    public void OnClickBuyYes()
+    {
+        if (Shown is not { } character)
+        {
+            return;
+        }
+
+        Engine.Log.Log("buy yes " + character.characterName);
+        Click();
+        // The flag first: were the game to stop between the two writes, the player keeps the cash and the
+        // character rather than losing both.
+        Engine.Preferences.SetInt(character.characterName, 1);
+        _progress!.Cash -= character.characterPrice;
+        WriteCash();
+        SetUnlockUI(selectedcharacterIndex);
+        dialog?.ShowBought(character.characterName);
+        GameServices.For(Engine).Analytics.LogEvent("character_" + character.characterName + "_unlocked");
+    }
+
+    public void OnClickBuyNo()
+    {
+        Click();
+        if (dialog != null)
+        {
+            dialog.Close();
+        }
+        else
+        {
+            confirmationScreen?.SetActive(false);
+        }
+    }
+
+    /// <summary>Saves the shown character and starts the mission, energy permitting.</summary>
+    public void OnClickSelect()
+    {
+        Click();
+        if (Shown is null)
+        {
+            return;
+        }
+
+        _progress!.SelectedCharacter = selectedcharacterIndex;
+        LoadNextScene();
+    }
+
+    public void OnClickBack()
+    {
+        Click();
+        LoadPreviousScene();
+    }
+
+    public void OnClickStore()
+    {
+        Click();
+        GameConstantLocal.BackFromStoreScene = Engine.Scenes.ActiveSceneBuildIndex;
+        Engine.Scenes.LoadScene(SceneNames.StoreIndex);
+    }
+
+    public void onClickInGameStore()
+    {
+        Click();
+        inGameStore?.SetActive(true);
+    }
+
+    /// <summary>Back to the weapon screen, with the loading panel; once per visit, like the mission start.</summary>
+    public void LoadPreviousScene()
+    {
+        if (MissionLoad != null || _backLoad != null || SceneManagerLocal.Instance is not { } router)
+        {
+            return;
+        }
+
+        _backLoad = router.PlayerSelection2ObjectSelectionAsync();
+        if (_backLoad != null)
+        {
+            StartCoroutine(LiveLoadScene(_backLoad));
+        }
+    }
+
+    public IEnumerator LiveLoadScene(SceneLoad? sceneIndex) => LoadingRoutine.Run(sceneIndex, loadingScreen, loadingBar);
+
+    /// <summary>Asks the purchasing service for the shown character's unlock (characters 1 to 4).</summary>
+    public void OnClickUnlockOffer(int character)
+    {
+        Click();
+        PaidOffers.For(Engine).Buy(Engine, PaidOffers.UnlockPlayer(character));
+    }
+
+    /// <summary>Asks the purchasing service for the full energy refill; its fulfilment fills the store.</summary>
+    public void OnClickFullRefillOffer()
+    {
+        Click();
+        PaidOffers.For(Engine).Buy(Engine, PaidOffers.FullEnergyRefill);
+    }
+
     private static DateTime StringToDate(string date, DateTime now) => EnergyTime.Parse(date, now);
 
     private static Text? TextAt(GameObject panel, params int[] path)
@@ -364,4 +672,91 @@ public sealed class PlayerSelection : Behaviour
             StartRestoring();
         }
     }
+
+    private CharacterDetails? Shown => InList(selectedcharacterIndex) ? characterDetails[selectedcharacterIndex] : null;
+
+    private static void Ease(Image? bar, float target)
+    {
+        if (bar != null)
+        {
+            bar.FillAmount += (target - bar.FillAmount) * BarEase;
+        }
+    }
+
+    private bool InList(int number) => number >= 0 && number < characterDetails.Length;
+
+    private void StartCharacters()
+    {
+        Engine.Time.TimeScale = 1f;
+        Engine.Input.PointerLocked = false;
+        WriteCash();
+        SetGunsUnlockingOnStart();
+        for (var k = 0; k < characterDetails.Length; k++)
+        {
+            ButtonChild(k, 3)?.SetActive(Engine.Preferences.GetInt(characterDetails[k].characterName) == 0);
+        }
+
+        // A saved number past the list (an older or edited save) opens on the first character, not on nothing.
+        var saved = _progress!.SelectedCharacter;
+        selectedcharacterIndex = InList(saved) ? saved : 0;
+        foreach (var character in characterDetails)
+        {
+            character.characterGunsObject?.SetActive(false);
+        }
+
+        ShowCharacter(selectedcharacterIndex, true);
+        SetUnlockUI(selectedcharacterIndex);
+        _autoRotate = autoRotateCharacter;
+        StartCoroutine(OnDisableAnimator());
+    }
+
+    private void ShowCharacter(int number, bool on)
+    {
+        if (!InList(number))
+        {
+            return;
+        }
+
+        var character = characterDetails[number];
+        character.characterObject?.SetActive(on);
+        character.characterGunsObject?.SetActive(on);
+        ButtonChild(number, 1)?.SetActive(on);
+        if (on)
+        {
+            previousButton?.Interactable = InList(number - 1);
+            nextButton?.Interactable = InList(number + 1);
+        }
+    }
+
+    // Characters 1 to 4 have a paid unlock; the offer of the shown one stays up while it is not owned. A button
+    // that could sell nothing is no offer: with no purchasing service connected, none shows.
+    private void ShowPaidOffer()
+    {
+        var offers = (unlockPlayer1Button, unlockPlayer2Button, unlockPlayer3Button, unlockPlayer4Button);
+        var sellable = PaidOffers.For(Engine).Purchase != null;
+        fullRefillButton?.SetActive(sellable);
+        var shown = sellable && selectedcharacterIndex >= 1 && selectedcharacterIndex <= 4 && InList(selectedcharacterIndex)
+            && Engine.Preferences.GetInt(characterDetails[selectedcharacterIndex].characterName) == 0
+            ? selectedcharacterIndex
+            : 0;
+        offers.unlockPlayer1Button?.SetActive(shown == 1);
+        offers.unlockPlayer2Button?.SetActive(shown == 2);
+        offers.unlockPlayer3Button?.SetActive(shown == 3);
+        offers.unlockPlayer4Button?.SetActive(shown == 4);
+    }
+
+    private GameObject? ButtonChild(int number, int child)
+    {
+        if (charcaterButtons == null || number < 0 || number >= charcaterButtons.Transform.ChildCount)
+        {
+            return null;
+        }
+
+        var button = charcaterButtons.Transform.GetChild(number);
+        return child < button.ChildCount ? button.GetChild(child).GameObject : null;
+    }
+
+    private void WriteCash() => currentCash?.Value = "x " + _progress!.Cash.ToString(CultureInfo.InvariantCulture);
+
+    private void Click() => buttonClick?.PlayOneShot(GameSounds.Bank.Get(GameSounds.UiClick));
 }

@@ -1,5 +1,6 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Game.Content;
+using Ridgeline.Game.Economy;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
@@ -32,10 +33,13 @@ public static class GameBootstrap
         adSettings.AppKey = settings.AdAppKey;
         var ads = new AdMediation(engine, adSettings);
         var notifications = new LocalNotifications(engine, notificationsPath ?? ":memory:");
-        var services = new GameServices(engine, ads, notifications, settings, platform ?? new GamePlatform());
+        var services = new GameServices(engine, ads, notifications, settings, platform ?? new GamePlatform(), content);
         engine.Services.Add(services);
         RunState.ResetAll();
         services.KeepRunState();
+
+        // The character screen's real-money offers are sold by the run's purchasing service.
+        PaidOffers.For(engine).Purchase = services.Purchasing.Purchase;
 
         // One ad manager for the whole run, whatever scene the game starts in, made before any ad is requested.
         var adManager = new GameObject(engine, "AdManager");
@@ -63,6 +67,15 @@ public static class GameBootstrap
                     break;
                 case SceneNames.LevelSelection:
                     engine.Scenes.Register(name, index, _ => LevelSelectionScene.Build(engine, content));
+                    break;
+                case SceneNames.Store:
+                    engine.Scenes.Register(name, index, _ => StoreScene.Build(engine, content));
+                    break;
+                case SceneNames.ObjectSelection:
+                    engine.Scenes.Register(name, index, _ => ObjectSelectionScene.Build(engine, content));
+                    break;
+                case SceneNames.PlayerSelection:
+                    engine.Scenes.Register(name, index, _ => PlayerSelectionScene.Build(engine, content));
                     break;
                 default:
                     var sceneName = name;

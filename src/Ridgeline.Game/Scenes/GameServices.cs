@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Economy;
 using Ridgeline.Game.State;
@@ -8,6 +9,7 @@ using Ridgeline.Services.Apps;
 using Ridgeline.Services.Clock;
 using Ridgeline.Services.Links;
 using Ridgeline.Services.Notifications;
+using Ridgeline.Services.Purchasing;
 using Ridgeline.Services.Social;
 using Ridgeline.Services.Touch;
 
@@ -28,10 +30,11 @@ namespace Ridgeline.Game.Scenes;
 public sealed class GameServices : IDisposable
 {
     private readonly GameEngine _engine;
+    private readonly SqlitePurchaseStore _purchases;
     private RunState? _kept;
     private bool _disposed;
 
-    internal GameServices(GameEngine engine, AdMediation ads, LocalNotifications notifications, GameSettings settings, GamePlatform platform)
+    internal GameServices(GameEngine engine, AdMediation ads, LocalNotifications notifications, GameSettings settings, GamePlatform platform, GameContent? content = null)
     {
         _engine = engine;
         Ads = ads;
@@ -45,6 +48,13 @@ public sealed class GameServices : IDisposable
         engine.App.UrlOpener = Links.Open;
         Touch = new TouchInput(engine);
         InstalledApps = platform.InstalledApps ?? InstalledApps.FromEnvironment();
+
+        // Purchases live in the preferences file, so a restore finds them exactly as long as the progress lasts.
+        _purchases = new SqlitePurchaseStore(platform.DataFolder == null ? SqlitePurchaseStore.InMemory : Path.Combine(platform.DataFolder, PreferencesPaths.FileName), engine.Log);
+        var products = content?.Products ?? [];
+        Purchasing = new InAppPurchasing(engine, products.Select(p => p.ToProduct()), _purchases, Clock);
+        new PurchaseHandler(engine).Serve(Purchasing, products);
+        DailyRewards = content?.DailyRewards ?? [];
         engine.LeavingCurrent += KeepRunState;
         engine.BecameCurrent += RestoreRunState;
     }
@@ -71,6 +81,12 @@ public sealed class GameServices : IDisposable
     public TouchInput Touch { get; }
 
     public InstalledApps InstalledApps { get; }
+
+    /// <summary>In-app purchasing over the content's catalogue, each product fulfilled by its operation.</summary>
+    public InAppPurchasing Purchasing { get; }
+
+    /// <summary>The daily streak's rewards from the content, for the scene that carries the window.</summary>
+    public IReadOnlyList<DailyRewardInfo> DailyRewards { get; }
 
     /// <summary>The ad network's application key, a setting.</summary>
     public string AdAppKey => Settings.AdAppKey;
@@ -99,6 +115,8 @@ public sealed class GameServices : IDisposable
         Notifications.Dispose();
         Analytics.Dispose();
         Links.Dispose();
+        Purchasing.Dispose();
+        _purchases.Dispose();
     }
 
     /// <summary>Keeps this thread's class-level run state as this run's, to be put back when its engine runs again.</summary>

@@ -24,6 +24,7 @@ public sealed class RunState
         .Append(typeof(AdManager).GetField(nameof(AdManager.rewardedVideoCompleted))!)
         .Append(typeof(SceneManagerLocal).GetField(nameof(SceneManagerLocal.Instance))!)
         .Append(typeof(Policy).GetField(nameof(Policy.policyLater))!)
+        .Append(typeof(Economy.DailyRewardsInterface).GetField(nameof(Economy.DailyRewardsInterface.doubleReward))!)
         .ToArray();
 
     private readonly object?[] _values;
@@ -37,6 +38,7 @@ public sealed class RunState
         AdManager.rewardedVideoCompleted = false;
         SceneManagerLocal.Instance = null;
         Policy.policyLater = false;
+        Economy.DailyRewardsInterface.doubleReward = false;
     }
 
     /// <summary>This thread's current values of every class-level field.</summary>

@@ -41,7 +41,8 @@ internal sealed class EnergyScreen : IDisposable
             panel.SetActive(false);
         }
 
-        Screen = new GameObject(Engine, "PlayerSelection").AddComponent<PlayerSelection>();
+        // The scene's own controller, started in the first frame; its panels are swapped for the bare ones here.
+        Screen = Engine.Scenes.FindObjectOfType<PlayerSelection>()!;
         Screen.buyEnergyPanel = BuyPanel;
         Screen.energyFull = FullPanel;
         Screen.rewardPannelLocal = RewardPanel;
