@@ -370,9 +370,11 @@ public sealed class GamePlay : Behaviour
 
     private void ShowTime()
     {
-        // The "00" format rounds, so 59.6 s left in a minute shows as 60: the figures are kept as that format makes them.
-        var minutes = (int)MathF.Floor(timeCount / 60f);
-        var seconds = (int)Math.Round(timeCount % 60f, MidpointRounding.AwayFromZero);
+        // Rounded to the whole second first and then split: rounding the seconds within their minute would show
+        // 119.9 s as 01:60. A clock at 29.9 s, just turned red, reads 00:30.
+        var whole = (int)Math.Round(timeCount, MidpointRounding.AwayFromZero);
+        var minutes = whole / 60;
+        var seconds = whole % 60;
         if (minutes == _shownMinutes && seconds == _shownSeconds)
         {
             return;

@@ -26,6 +26,8 @@ internal sealed class MissionRun : IDisposable
         Player.GetComponent<ThirdPersonInput>()!.ReadDevice = false;
         Controller = Player.GetComponent<ThirdPersonController>()!;
         Camera = Game.Engine.Scenes.FindObjectOfType<ThirdPersonCamera>()!;
+        // The briefing stands aside on the next frame and the clock starts.
+        Game.Frames(1);
     }
 
     public GameFixture Game { get; }
@@ -61,6 +63,24 @@ internal sealed class MissionRun : IDisposable
 
         return frame;
     }
+
+    /// <summary>One press and release of <paramref name="key"/>, a frame each.</summary>
+    public void Press(Ridgeline.Engine.Input.Key key)
+    {
+        Game.Engine.Input.SetKey(key, true);
+        Game.Frames(1);
+        Game.Engine.Input.SetKey(key, false);
+        Game.Frames(1);
+    }
+
+    /// <summary>The characters that have <paramref name="role"/> in the mission, switched on or not.</summary>
+    public List<CharacterHealth> WithRole(CombatRole role) => Game.Engine.Scenes.FindObjectsOfType<MissionHealth>(includeInactive: true)
+        .Where(h => h.Role == role)
+        .Select(h => h.GetComponent<CharacterHealth>()!)
+        .ToList();
+
+    public static void Kill(CharacterHealth health, bool head = false) =>
+        health.TakeDamage(health.MaxHealth * 100f, head, health.Transform.Position, -Vector3.UnitZ, null);
 
     public void BotStep()
     {
