@@ -34,6 +34,7 @@ public sealed class GamePlay : Behaviour
     public const float ExtraTimeSeconds = 120f;
     public const int MissionFrameRate = 300;
     public const float FirstMissionStoryWait = 12f;
+    public const float HeadshotHalfLife = 0.75f;
 
     private int _shownMinutes = -1;
     private int _shownSeconds = -1;
@@ -110,9 +111,6 @@ public sealed class GamePlay : Behaviour
 
     /// <summary>The clock's warning tone in its last seconds.</summary>
     public AudioSource? TimeAudio;
-
-    /// <summary>The head-shot banner's text, shown for a moment after each head-shot kill.</summary>
-    public Animator? HeadshotAnimator;
 
     /// <summary>Head-shot banners shown in this mission.</summary>
     public int HeadshotBanners { get; private set; }
@@ -210,7 +208,8 @@ public sealed class GamePlay : Behaviour
         }
 
         var entry = WeaponEntry(gunSelected, _inventory.Weapons.Count);
-        if (entry != gunSelected - 1)
+        // Nothing chosen yet (a mission opened straight from the command line) is the usual first weapon, not a fault.
+        if (entry != gunSelected - 1 && gunSelected != 0)
         {
             Engine.Log.LogWarning($"Weapon {gunSelected} is not among the {_inventory.Weapons.Count} weapons; the mission is fought with weapon {entry + 1}.");
         }
@@ -583,20 +582,32 @@ public sealed class GamePlay : Behaviour
         Invoke(nameof(failed), OutcomeDelay);
     }
 
-    /// <summary>Shows the head-shot banner for a head-shot kill.</summary>
+    /// <summary>Shows a head-shot banner of its own for a head-shot kill: two quick kills show two.</summary>
     public void PlayHeadshotAnimation()
     {
         HeadshotBanners++;
-        if (headshotAnim != null)
+        if (headshotAnim == null || canvasObject == null)
         {
-            headshotAnim.SetActive(true);
-            HeadshotAnimator?.Play(nameof(UiTween.Pulse));
-            CancelInvoke(nameof(HideHeadshot));
-            Invoke(nameof(HideHeadshot), 1.2f);
+            return;
         }
+
+        var banner = Engine.Instantiate(headshotAnim, canvasObject.Transform);
+        banner.SetActive(true);
+        banner.GetComponent<Animator>()?.Play(nameof(UiTween.Pulse));
+        StartCoroutine(DisableHeadshotObject(banner));
     }
 
-    public void HideHeadshot() => headshotAnim?.SetActive(false);
+    /// <summary>One banner's life: a buzz halfway, gone after 1.5 s of game time.</summary>
+    public IEnumerator DisableHeadshotObject(GameObject TempObject)
+    {
+        yield return new WaitForSeconds(HeadshotHalfLife);
+        Engine.App.Vibrate();
+        yield return new WaitForSeconds(HeadshotHalfLife);
+        if (TempObject != null && TempObject.IsAlive)
+        {
+            Engine.Destroy(TempObject);
+        }
+    }
 
     /// <summary>Shows the kill count.</summary>
     public void UpdateKillsCount()
@@ -604,7 +615,7 @@ public sealed class GamePlay : Behaviour
         if (enemyCount != null && _shownKills != GameConstantLocal.killsCount)
         {
             _shownKills = GameConstantLocal.killsCount;
-            enemyCount.Value = "Kills " + _shownKills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            enemyCount.Value = _shownKills.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -109,7 +109,7 @@ public static class MissionHud
         var banner = Backing(root, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(420f, 80f), 0.5f, "HeadshotBanner");
         var bannerText = UiFactory.CreateText(banner, "HEAD SHOT!", Palette.HeadingSize, Palette.Accent, TextAnchor.MiddleCenter, "Text");
         bannerText.RectTransform.Stretch();
-        gamePlay.HeadshotAnimator = banner.GameObject.AddComponent<Animator>();
+        banner.GameObject.AddComponent<Animator>();
         banner.GameObject.SetActive(false);
         gamePlay.headshotAnim = banner.GameObject;
 

@@ -126,20 +126,51 @@ public class GamePlayLoopTests
         MissionRun.Kill(enemy, head: true);
         run.Game.Frames(1);
         Assert.Equal((1, 1, 1), (killsCount, headshotCount, run.GamePlay.HeadshotBanners));
-        Assert.Equal("Kills 1", run.GamePlay.enemyCount!.Value);
-        Assert.True(run.GamePlay.headshotAnim!.ActiveSelf);
+        Assert.Equal("1", run.GamePlay.enemyCount!.Value);
+        Assert.Equal(1, Banners(run));
 
         // A body killed twice over is still one kill.
         MissionRun.Kill(enemy, head: true);
         Assert.Equal((1, 1), (killsCount, headshotCount));
 
-        run.Game.Seconds(1.9);
+        run.Game.Seconds(1.4);
+        Assert.Equal(1, Banners(run));
+        run.Game.Seconds(0.2);
+        Assert.Equal(0, Banners(run));
+        run.Game.Seconds(0.3);
         Assert.Equal(standing, wave.ChildCount);
         run.Game.Seconds(0.2);
         Assert.Equal(standing - 1, wave.ChildCount);
         Assert.Equal(0, lastEnemyCount); // not the last stage: nothing to count down, and never below 0
         run.Game.Seconds(2.1);
         Assert.True(enemy.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void TwoQuickHeadShotKillsShowTwoBanners()
+    {
+        using var run = new MissionRun(1);
+        var enemies = run.WithRole(CombatRole.Enemy).Where(e => e.GameObject.ActiveInHierarchy).Take(2).ToList();
+        MissionRun.Kill(enemies[0], head: true);
+        run.Game.Seconds(0.3);
+        MissionRun.Kill(enemies[1], head: true);
+        run.Game.Frames(1);
+        Assert.Equal(2, Banners(run));
+        run.Game.Seconds(1.3);
+        Assert.Equal(1, Banners(run));
+    }
+
+    private static int Banners(MissionRun run)
+    {
+        var canvas = run.GamePlay.canvasObject!.Transform;
+        var count = 0;
+        for (var i = 0; i < canvas.ChildCount; i++)
+        {
+            var child = canvas.GetChild(i).GameObject;
+            count += child.Name.StartsWith("HeadshotBanner", StringComparison.Ordinal) && child.ActiveSelf && !child.IsDestroyed ? 1 : 0;
+        }
+
+        return count;
     }
 
     [Fact]
