@@ -39,6 +39,11 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.MainMenuLocal.onClickInGameStore")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Services.Policy.onPrivacyPolicy")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Services.CrossPromo.onClickAd")]
+// The mission controller: its outcome calls are made by name after a delay, and its revive handlers are bound to the revive offer's buttons by these names.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.successful")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.failed")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.revivePanel")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission operation name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.reviveNo")]
 // The daily-reward window's handlers, bound to its double-reward button and its message panel's close button.
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.DailyRewardsInterface.onClickDoubleReward")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.DailyRewardsInterface.onClickCloseRewardPannel")]

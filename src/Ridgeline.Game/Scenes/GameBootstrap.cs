@@ -62,6 +62,9 @@ public static class GameBootstrap
                 case SceneNames.GameOver:
                     engine.Scenes.Register(name, index, _ => GameOverScene.Build(engine));
                     break;
+                case SceneNames.GamePlay:
+                    engine.Scenes.Register(name, index, _ => GamePlayScene.Build(engine, content));
+                    break;
                 case SceneNames.LevelSelection:
                     engine.Scenes.Register(name, index, _ => LevelSelectionScene.Build(engine, content));
                     break;

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Game.Mission;
+using Ridgeline.Game.Routing;
+using Ridgeline.Game.State;
+using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Control;
+
+namespace Ridgeline.Game.Tests.Mission;
+
+/// <summary>
+/// A mission loaded headless with its device input off, so only the test (or its bot) works the controls. The
+/// bot turns the camera to the nearest standing enemy's chest and holds fire while it has one, leaving the
+/// walking between covers to the game.
+/// </summary>
+internal sealed class MissionRun : IDisposable
+{
+    public MissionRun(int level, Action<GameFixture>? before = null)
+    {
+        Game = new GameFixture();
+        GameConstantLocal.LevelNo = level;
+        before?.Invoke(Game);
+        Game.Load(SceneNames.GamePlay);
+        GamePlay = Game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
+        Player = GamePlay.player!;
+        Player.GetComponent<ThirdPersonInput>()!.ReadDevice = false;
+        Controller = Player.GetComponent<ThirdPersonController>()!;
+        Camera = Game.Engine.Scenes.FindObjectOfType<ThirdPersonCamera>()!;
+        // The briefing stands aside on the next frame and the clock starts.
+        Game.Frames(1);
+    }
+
+    public GameFixture Game { get; }
+
+    public GamePlay GamePlay { get; }
+
+    public GameObject Player { get; }
+
+    public ThirdPersonController Controller { get; }
+
+    public ThirdPersonCamera Camera { get; }
+
+    public CharacterHealth Health => Player.GetComponent<CharacterHealth>()!;
+
+    public string Scene => Game.Engine.Scenes.ActiveSceneName;
+
+    public bool OnResults => Scene == SceneNames.GameOver;
+
+    /// <summary>Frames of 1/60 s until <paramref name="done"/> or the limit; the bot plays each one when asked to.</summary>
+    public int Run(Func<bool> done, double seconds, bool bot)
+    {
+        var limit = (int)(seconds * 60);
+        var frame = 0;
+        for (; frame < limit && !done(); frame++)
+        {
+            if (bot)
+            {
+                BotStep();
+            }
+
+            Game.Engine.Step(1 / 60.0);
+        }
+
+        return frame;
+    }
+
+    /// <summary>One press and release of <paramref name="key"/>, a frame each.</summary>
+    public void Press(Ridgeline.Engine.Input.Key key)
+    {
+        Game.Engine.Input.SetKey(key, true);
+        Game.Frames(1);
+        Game.Engine.Input.SetKey(key, false);
+        Game.Frames(1);
+    }
+
+    /// <summary>The characters that have <paramref name="role"/> in the mission, switched on or not.</summary>
+    public List<CharacterHealth> WithRole(CombatRole role) => Game.Engine.Scenes.FindObjectsOfType<MissionHealth>(includeInactive: true)
+        .Where(h => h.Role == role)
+        .Select(h => h.GetComponent<CharacterHealth>()!)
+        .ToList();
+
+    public static void Kill(CharacterHealth health, bool head = false) =>
+        health.TakeDamage(health.MaxHealth * 100f, head, health.Transform.Position, -Vector3.UnitZ, null);
+
+    public void BotStep()
+    {
+        if (GamePlay.isEnd || !Controller.Motor!.IsAlive)
+        {
+            Controller.FireState = false;
+            return;
+        }
+
+        var target = NearestEnemy();
+        Controller.FireState = target != null;
+        if (target != null)
+        {
+            Aim(target.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        }
+    }
+
+    private Actor? NearestEnemy()
+    {
+        var registry = CharacterRegistry.For(Game.Engine);
+        var me = Player.GetComponent<Actor>()!;
+        Actor? best = null;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < registry.Count; i++)
+        {
+            var actor = registry[i];
+            var distance = Vector3.DistanceSquared(actor.Transform.Position, me.Transform.Position);
+            if (actor.Side != me.Side && actor.Side != Ridgeline.Kit.Looks.SoldierBuilder.CivilianSide && actor.GameObject.ActiveInHierarchy && distance < bestDistance)
+            {
+                best = actor;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
+    private void Aim(Vector3 point)
+    {
+        var direction = Vector3.Normalize(point - Camera.Transform.Position);
+        Camera.HorizontalAngle = MathF.Atan2(direction.X, -direction.Z) * MathUtil.Rad2Deg;
+        Camera.VerticalAngle = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+    }
+
+    public void Dispose() => Game.Dispose();
+}
