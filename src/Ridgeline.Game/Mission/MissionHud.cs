@@ -177,7 +177,7 @@ public static class MissionHud
             var (label, key, click, shortcut) = labels[i];
             var button = i == 0
                 ? UiFactory.CreateButton(panel, label, ScreenKit.MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, click, key, label)
-                : ScreenKit.Secondary(panel, label, click, key);
+                : DialogButton(panel, label, click, key);
             button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f - i * 116f), ScreenKit.MainButtonSize);
             if (shortcut != Key.None)
             {
@@ -209,12 +209,16 @@ public static class MissionHud
         text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(DialogSize.X - 96f, 120f));
         var yes = UiFactory.CreateButton(panel, "Watch video", ScreenKit.MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, () => gamePlay.Offer?.Request(gamePlay.GiveReward), "Enter", "Yes");
         yes.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(16f, 40f), ScreenKit.MainButtonSize);
-        var no = ScreenKit.Secondary(panel, "No", gamePlay.reviveNo, "Esc");
+        var no = DialogButton(panel, "No", gamePlay.reviveNo, "Esc");
         no.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 40f), ScreenKit.MainButtonSize);
         KeyShortcut.Bind(yes, Key.Enter);
         KeyShortcut.Bind(no, Key.Escape);
         gamePlay.rewardScreen = dim;
     }
+
+    // A shade lighter than the dialog it sits on, so a secondary button reads as one.
+    private static Button DialogButton(Transform panel, string label, Action click, string key) =>
+        UiFactory.CreateButton(panel, label, ScreenKit.MainButtonSize, Palette.PanelEdge, Palette.Text, Palette.BodySize, click, key, label);
 
     /// <summary>A centred dialog over the dimmed screen, switched off; returns the dimmer (what is shown and hidden) and the panel.</summary>
     private static (GameObject Dim, Transform Panel) Dialog(Transform root, string name, string title)
