@@ -344,4 +344,20 @@ public class GamePlayLoopTests
         Assert.Equal(paid, gp.timeCount > 100f);
         Assert.False(AdManager.rewardedVideoCompleted);
     }
+
+    [Fact]
+    public void ReachedFromTheCharacterScreenTheMissionLoadsAndItsClockRuns()
+    {
+        using var game = new GameFixture();
+        LevelNo = 4;
+        game.Load(SceneNames.PlayerSelection);
+        SceneManagerLocal.Instance!.PlayerSelection2GamePlayAsync();
+        game.Seconds(3);
+
+        Assert.Equal(SceneNames.GamePlay, game.Engine.Scenes.ActiveSceneName);
+        var gp = game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
+        Assert.False(gp.isEnd);
+        Assert.InRange(gp.timeCount, 240f, 249f);
+        Assert.Equal((2, true), (HeadShotsRequired, HealthMoreThen50Required));
+    }
 }
