@@ -103,6 +103,9 @@ public sealed class GamePlay : Behaviour
     /// <summary>The ally's health on an ally mission; its bar reports <see cref="GameConstantLocal.allyLifeAtEnd"/>.</summary>
     public CharacterHealth? AllyHealth;
 
+    /// <summary>Takes the extra-time and revive offers through a rewarded video.</summary>
+    public RewardedOffer? Offer;
+
     /// <summary>A line over the world that says how the mission ended; hidden until then.</summary>
     public Text? OutcomeText;
 

@@ -62,7 +62,13 @@ public static class MissionHud
         warning.Volume = 0.5f;
         gamePlay.TimeAudio = warning;
 
-        var extra = UiFactory.CreateButton(root, "+2:00", new Vector2(150f, 64f), Palette.PanelSolid, Palette.Cash, Palette.SmallSize, gamePlay.AdRewardedVideoTime, "T", "watchVideoForTimeButton");
+        var offer = canvas.GameObject.AddComponent<RewardedOffer>();
+        var note = Backing(root, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 60f), 0.5f, "OfferMessage");
+        offer.Message = UiFactory.CreateText(note, "", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Text");
+        offer.Message.RectTransform.Stretch();
+        note.GameObject.SetActive(false);
+        gamePlay.Offer = offer;
+        var extra = UiFactory.CreateButton(root, "+2:00", new Vector2(150f, 64f), Palette.PanelSolid, Palette.Cash, Palette.SmallSize, () => offer.Request(gamePlay.AdRewardedVideoTime), "T", "watchVideoForTimeButton");
         extra.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(ClockSize.X / 2f + 16f, -30f), new Vector2(150f, 64f));
         KeyShortcut.Bind(extra, Key.T);
         gamePlay.watchVideoForTimeButton = extra.GameObject;
@@ -152,6 +158,7 @@ public static class MissionHud
         gamePlay.secondaryMissionStatement.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(DialogSize.X - 96f, 200f));
         var ok = UiFactory.CreateButton(panel, "OK", ScreenKit.MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, gamePlay.OnClickObjectivePanelOk, "Enter", "OK");
         ok.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), ScreenKit.MainButtonSize);
+        KeyShortcut.Bind(ok, Key.Enter);
         gamePlay.ObjectivePanel = dim;
         gamePlay.StoryPanel = dim;
     }
@@ -170,7 +177,7 @@ public static class MissionHud
             var (label, key, click, shortcut) = labels[i];
             var button = i == 0
                 ? UiFactory.CreateButton(panel, label, ScreenKit.MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, click, key, label)
-                : ScreenKit.Secondary(panel, label, click, key);
+                : DialogButton(panel, label, click, key);
             button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f - i * 116f), ScreenKit.MainButtonSize);
             if (shortcut != Key.None)
             {
@@ -198,14 +205,20 @@ public static class MissionHud
     private static void Revive(Transform root, GamePlay gamePlay)
     {
         var (dim, panel) = Dialog(root, "rewardScreen", "Revive?");
-        var text = UiFactory.CreateText(panel, "Get back on your feet with full health and fight on.", Palette.BodySize, Palette.Text, TextAnchor.MiddleCenter, "Message");
+        var text = UiFactory.CreateText(panel, "Watch a video to get back on your feet with full health and fight on.", Palette.BodySize, Palette.Text, TextAnchor.MiddleCenter, "Message");
         text.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(DialogSize.X - 96f, 120f));
-        var yes = UiFactory.CreateButton(panel, "Revive", ScreenKit.MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, gamePlay.GiveReward, "Enter", "Yes");
+        var yes = UiFactory.CreateButton(panel, "Watch video", ScreenKit.MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, () => gamePlay.Offer?.Request(gamePlay.GiveReward), "Enter", "Yes");
         yes.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(16f, 40f), ScreenKit.MainButtonSize);
-        var no = ScreenKit.Secondary(panel, "No", gamePlay.reviveNo, "Esc");
+        var no = DialogButton(panel, "No", gamePlay.reviveNo, "Esc");
         no.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 40f), ScreenKit.MainButtonSize);
+        KeyShortcut.Bind(yes, Key.Enter);
+        KeyShortcut.Bind(no, Key.Escape);
         gamePlay.rewardScreen = dim;
     }
+
+    // A shade lighter than the dialog it sits on, so a secondary button reads as one.
+    private static Button DialogButton(Transform panel, string label, Action click, string key) =>
+        UiFactory.CreateButton(panel, label, ScreenKit.MainButtonSize, Palette.PanelEdge, Palette.Text, Palette.BodySize, click, key, label);
 
     /// <summary>A centred dialog over the dimmed screen, switched off; returns the dimmer (what is shown and hidden) and the panel.</summary>
     private static (GameObject Dim, Transform Panel) Dialog(Transform root, string name, string title)

@@ -2,6 +2,7 @@ using Ridgeline.Engine.Input;
 using Ridgeline.Game.Mission;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Routing;
+using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
 using static Ridgeline.Game.State.GameConstantLocal;
 
@@ -314,5 +315,49 @@ public class GamePlayLoopTests
         Assert.Equal((45, 99), (lifeAtEnd, allyLifeAtEnd));
         Assert.Equal(4, run.GamePlay.playersManager.Length - 1);
         Assert.Same(run.GamePlay.playersManager[^1].GameObject, run.GamePlay.player);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheExtraTimeOfferPaysOnlyForAVideoWatchedToTheEnd(bool watched, bool paid)
+    {
+        using var run = new MissionRun(1);
+        run.Game.Seconds(0.5); // the ad service has its video loaded
+        var gp = run.GamePlay;
+        gp.timeCount = 20f;
+        gp.Offer!.Request(gp.AdRewardedVideoTime);
+        Assert.True(run.Game.Ads.ShowingRewarded);
+        Assert.Equal(0f, run.Game.Engine.Time.TimeScale); // the clock cannot run out under the video
+
+        run.Game.Frames(2);
+        if (watched)
+        {
+            run.Game.Ads.SkipRewardedToEnd();
+        }
+
+        run.Game.Ads.CloseCurrentAd();
+        run.Game.Seconds(1);
+
+        Assert.False(run.Game.Ads.ShowingRewarded);
+        Assert.Equal(1f, run.Game.Engine.Time.TimeScale);
+        Assert.Equal(paid, gp.timeCount > 100f);
+        Assert.False(AdManager.rewardedVideoCompleted);
+    }
+
+    [Fact]
+    public void ReachedFromTheCharacterScreenTheMissionLoadsAndItsClockRuns()
+    {
+        using var game = new GameFixture();
+        LevelNo = 4;
+        game.Load(SceneNames.PlayerSelection);
+        SceneManagerLocal.Instance!.PlayerSelection2GamePlayAsync();
+        game.Seconds(3);
+
+        Assert.Equal(SceneNames.GamePlay, game.Engine.Scenes.ActiveSceneName);
+        var gp = game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
+        Assert.False(gp.isEnd);
+        Assert.InRange(gp.timeCount, 240f, 249f);
+        Assert.Equal((2, true), (HeadShotsRequired, HealthMoreThen50Required));
     }
 }

@@ -22,4 +22,45 @@ public class MissionBotTests
         Assert.InRange(timeAtEnd, 1, 149);
         Assert.Contains(events, l => l.EndsWith("Analytics: level_1_completed", StringComparison.Ordinal));
     }
+
+    /// <summary>One of each kind and more: the bot, seeing only what has a clear line of fire, wins them within their clocks.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void TheBotWinsTheEarlyMissionsOfEveryKind(int level)
+    {
+        using var run = new MissionRun(level);
+        var clock = run.GamePlay.timeCount;
+        run.Run(() => run.OnResults, clock + 5, bot: true);
+
+        Assert.True(gameState == GameState.LevelCleared, $"mission {level}: {gameState} with {killsCount} kills");
+        Assert.True(run.OnResults);
+    }
+
+    /// <summary>
+    /// A player who never fires: ducked in cover he outlasts the clock; standing up with the sights raised he falls
+    /// to the enemies' fire. Either way the results show why.
+    /// </summary>
+    [Theory]
+    [InlineData(false, GameState.TimesUp)]
+    [InlineData(true, GameState.LevelFailed)]
+    public void APlayerWhoNeverFiresLosesByTheClockOrByTheEnemiesFire(bool standing, GameState state)
+    {
+        using var run = new MissionRun(1);
+        run.Controller.ZoomInput = standing;
+        run.Run(() => run.OnResults, 150 + 5, bot: false);
+
+        Assert.True(run.OnResults, $"still in {run.Scene}: state {gameState}");
+        Assert.Equal(state, gameState);
+        Assert.Equal(0, killsCount);
+        Assert.Equal(standing, lifeAtEnd == 0);
+        Assert.Equal(0, SavedProgress.For(run.Game.Engine).UnlockedLevels);
+    }
 }

@@ -5,12 +5,13 @@ using Ridgeline.Game.Routing;
 using Ridgeline.Game.State;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Control;
+using Ridgeline.Kit.Looks;
 
 namespace Ridgeline.Game.Tests.Mission;
 
 /// <summary>
 /// A mission loaded headless with its device input off, so only the test (or its bot) works the controls. The
-/// bot turns the camera to the nearest standing enemy's chest and holds fire while it has one, leaving the
+/// bot aims at the nearest enemy it has a clear line of fire to and holds fire while it has one, leaving the
 /// walking between covers to the game.
 /// </summary>
 internal sealed class MissionRun : IDisposable
@@ -90,32 +91,64 @@ internal sealed class MissionRun : IDisposable
             return;
         }
 
-        var target = NearestEnemy();
-        Controller.FireState = target != null;
-        if (target != null)
-        {
-            Aim(target.Transform.Position + new Vector3(0f, 1.2f, 0f));
-        }
-    }
-
-    private Actor? NearestEnemy()
-    {
+        // The nearest enemy with a clear line from where the player stands to shoot, at the head or the chest;
+        // with none in sight the bot keeps its aim on the nearest and holds fire, so it never empties a magazine
+        // into cover.
         var registry = CharacterRegistry.For(Game.Engine);
         var me = Player.GetComponent<Actor>()!;
-        Actor? best = null;
-        var bestDistance = float.PositiveInfinity;
+        var eye = Player.Transform.Position + new Vector3(0f, 1.5f, 0f);
+        Actor? nearest = null;
+        Vector3? shot = null;
+        var nearestDistance = float.PositiveInfinity;
+        var shotDistance = float.PositiveInfinity;
         for (var i = 0; i < registry.Count; i++)
         {
             var actor = registry[i];
-            var distance = Vector3.DistanceSquared(actor.Transform.Position, me.Transform.Position);
-            if (actor.Side != me.Side && actor.Side != Ridgeline.Kit.Looks.SoldierBuilder.CivilianSide && actor.GameObject.ActiveInHierarchy && distance < bestDistance)
+            if (actor.Side != SoldierBuilder.EnemySide || !actor.GameObject.ActiveInHierarchy)
             {
-                best = actor;
-                bestDistance = distance;
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(actor.Transform.Position, me.Transform.Position);
+            if (distance < nearestDistance)
+            {
+                nearest = actor;
+                nearestDistance = distance;
+            }
+
+            if (distance < shotDistance && ClearShot(actor, eye) is { } point)
+            {
+                shot = point;
+                shotDistance = distance;
             }
         }
 
-        return best;
+        Controller.FireState = shot != null;
+        if (shot is { } aim)
+        {
+            Aim(aim);
+        }
+        else if (nearest != null)
+        {
+            Aim(nearest.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        }
+    }
+
+    private Vector3? ClearShot(Actor enemy, Vector3 eye)
+    {
+        var parts = enemy.GetComponent<SoldierParts>();
+        Span<Vector3> points = [parts != null ? parts.Torso.Position : enemy.Transform.Position + new Vector3(0f, 1.2f, 0f), parts?.Head.Position ?? enemy.Transform.Position + new Vector3(0f, 1.65f, 0f)];
+        foreach (var point in points)
+        {
+            var direction = Vector3.Normalize(point - eye);
+            // From just in front of the player, so his own body is not in the way.
+            if (Game.Engine.Physics.Linecast(eye + direction * 0.7f, point + direction * 0.3f, out var hit) && hit.GameObject?.GetComponentInParent<Actor>() == enemy)
+            {
+                return point;
+            }
+        }
+
+        return null;
     }
 
     private void Aim(Vector3 point)
