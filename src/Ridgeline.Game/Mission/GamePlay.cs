@@ -257,6 +257,8 @@ public sealed class GamePlay : Behaviour
         }
 
         isEnd = true;
+        // The clock stands at the mission's full time while the briefing is up, not at zero.
+        ShowTime();
         SwitchNextPosition();
         if (GameConstantLocal.LevelNo == 1)
         {
