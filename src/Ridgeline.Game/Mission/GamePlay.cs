@@ -33,7 +33,6 @@ public sealed class GamePlay : Behaviour
     public const float WarningSeconds = 30f;
     public const float ExtraTimeSeconds = 120f;
     public const int MissionFrameRate = 300;
-    public const float FirstMissionStoryWait = 12f;
     public const float HeadshotHalfLife = 0.75f;
 
     private int _shownMinutes = -1;
@@ -97,8 +96,8 @@ public sealed class GamePlay : Behaviour
     /// <summary>The stage side of the objective marker.</summary>
     public IStageTargets? Stages;
 
-    /// <summary>Shows the briefing and ends it with the objectives panel's OK.</summary>
-    public IMissionBriefing Briefing = new InstantBriefing();
+    /// <summary>The briefing's panels: the story typed out with its voice, whose Continue brings up the objectives.</summary>
+    public BriefingPanels? Panels;
 
     /// <summary>The ally's health on an ally mission; its bar reports <see cref="GameConstantLocal.allyLifeAtEnd"/>.</summary>
     public CharacterHealth? AllyHealth;
@@ -258,16 +257,15 @@ public sealed class GamePlay : Behaviour
         }
 
         isEnd = true;
+        // The clock stands at the mission's full time while the briefing is up, not at zero.
+        ShowTime();
         SwitchNextPosition();
         if (GameConstantLocal.LevelNo == 1)
         {
             StoryPanelLevel1?.SetActive(true);
-            StartCoroutine(StoryPanelDelay(FirstMissionStoryWait));
         }
-        else
-        {
-            StartCoroutine(StoryPanelDelay(0f));
-        }
+
+        StartCoroutine(StoryPanelDelay(BriefingPanels.WaitFor(GameConstantLocal.LevelNo)));
 
         // The development button belongs to the editor on Windows; the desktop game never shows it.
         nextButtonForTesting?.SetActive(false);
@@ -275,8 +273,13 @@ public sealed class GamePlay : Behaviour
         UpdateKillsCount();
     }
 
-    /// <summary>The briefing routine: the briefing's panels after <paramref name="wait"/> seconds, ending with the objectives.</summary>
-    public IEnumerator StoryPanelDelay(float wait) => Briefing.StoryPanelDelay(this, wait);
+    /// <summary>The briefing routine: after <paramref name="wait"/> seconds of game time the first mission's story gives way to the briefing.</summary>
+    public IEnumerator StoryPanelDelay(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        StoryPanelLevel1?.SetActive(false);
+        StoryPanel?.SetActive(true);
+    }
 
     protected override void Update()
     {
@@ -467,11 +470,24 @@ public sealed class GamePlay : Behaviour
         playerAutoMovement?.SetTargetPosition();
     }
 
+    /// <summary>
+    /// The objectives' OK: the clock starts and the player moves off. The stage started during the briefing is
+    /// the one he moves to while its wave stands; starting the next one too would put two waves on him at once
+    /// and send him past the first to the second's cover.
+    /// </summary>
     public void OnClickObjectivePanelOk()
     {
         isEnd = false;
         Engine.Time.TimeScale = 1f;
-        SwitchNextPosition();
+        if (Stages != null && Stages.WaveStanding)
+        {
+            playerAutoMovement?.SetTargetPosition();
+        }
+        else
+        {
+            SwitchNextPosition();
+        }
+
         ObjectivePanel?.SetActive(false);
     }
 

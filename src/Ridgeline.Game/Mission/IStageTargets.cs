@@ -8,4 +8,7 @@ public interface IStageTargets
 {
     /// <summary>Starts the next stage, or raises the clearance once every stage has started and the last wave fell.</summary>
     void UpDateTarget();
+
+    /// <summary>True while the wave of the stage started last still has someone in it.</summary>
+    bool WaveStanding { get; }
 }

@@ -11,7 +11,7 @@ namespace Ridgeline.Game.Mission;
 /// behind it walk out to their destinations. It sits on the door's object, above the lock, so the lock's hook
 /// finds it among the lock's parents.
 /// </summary>
-public sealed class PrisonDoorHandler : Behaviour
+public sealed class PrisonDoorHandler : Behaviour, IPrisonDoor
 {
     /// <summary>Seconds between the lock breaking and the prisoners setting off.</summary>
     public const float OpeningDelaySeconds = 1.5f;
@@ -61,6 +61,9 @@ public sealed class PrisonDoorHandler : Behaviour
 
         Invoke(nameof(SetPrisonDoorOpening), OpeningDelaySeconds);
     }
+
+    /// <summary>The mission's lock hook: the same as <see cref="BreakLock"/>.</summary>
+    public void Unlock() => BreakLock();
 
     /// <summary>Listens to <paramref name="padlock"/> so that its death breaks the lock (for a scene without a lock hook of its own).</summary>
     public void Watch(CharacterHealth padlock)

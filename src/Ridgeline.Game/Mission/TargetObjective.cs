@@ -17,7 +17,7 @@ namespace Ridgeline.Game.Mission;
 /// switched off; this switches them on stage by stage. A dead enemy leaves its wave a moment after it falls, so a
 /// wave with no children is a wave that has fallen.
 /// </remarks>
-public sealed class TargetObjective : Behaviour
+public sealed class TargetObjective : Behaviour, IStageTargets
 {
     // Field names are fixed by the game's design.
 
@@ -69,6 +69,9 @@ public sealed class TargetObjective : Behaviour
 
     /// <summary>The running mission's cover set (child <c>LevelNo</c> − 1 of <see cref="coverManager"/>).</summary>
     public Transform? Covers => MissionChild(coverManager);
+
+    /// <inheritdoc />
+    public bool WaveStanding => ChildCount >= 1 && StageChild(Waves, ChildCount - 1)?.ChildCount > 0;
 
     /// <summary>
     /// Starts the next stage, or declares the mission cleared when every stage has started. Called through the

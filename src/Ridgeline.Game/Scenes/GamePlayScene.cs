@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Mission;
@@ -10,6 +12,7 @@ using Ridgeline.Game.State;
 using Ridgeline.Kit.Control;
 using Ridgeline.Kit.Looks;
 using Ridgeline.Kit.Weapons;
+using Ridgeline.Kit.Widgets;
 
 namespace Ridgeline.Game.Scenes;
 
@@ -38,14 +41,17 @@ public static class GamePlayScene
         Effects.For(engine).Sounds = GameSounds.Bank;
         var number = Math.Clamp(GameConstantLocal.LevelNo, 1, content.Missions.Count);
         var mission = content.Missions[number - 1];
-        var built = MapBuilder.BuildMission(engine, content, mission, static () => GameConstantLocal.OnliFireWhenPlayerIsNotMoving);
+        var selected = GameServices.For(engine).Progress.SelectedCharacter;
+        var playing = GamePlay.ChooseCharacter(GameConstantLocal.LevelNo, selected, content.Characters.Count);
+        // The ally of an ally mission is the character the player chose; the player then fights as the last one.
+        var allySlot = selected >= 0 && selected < content.Characters.Count ? selected : 0;
+        var built = MapBuilder.BuildMission(engine, content, mission, static () => GameConstantLocal.OnliFireWhenPlayerIsNotMoving, Look(content, playing), Look(content, allySlot));
         var soldier = built.Map.Player;
 
         var gamePlay = new GameObject(engine, "GamePlay").AddComponent<GamePlay>();
         gamePlay.Content = content;
 
         // Every selectable character; the running mission's own is the one the map armed, the others wait unseen.
-        var playing = GamePlay.ChooseCharacter(GameConstantLocal.LevelNo, GameServices.For(engine).Progress.SelectedCharacter, content.Characters.Count);
         var players = new Transform[content.Characters.Count];
         for (var k = 0; k < players.Length; k++)
         {
@@ -63,12 +69,87 @@ public static class GamePlayScene
         gamePlay.playersManager = players;
         WirePlayer(engine, content, gamePlay, soldier);
 
-        var stages = Slots(engine, content, gamePlay, built);
-        gamePlay.Stages = stages;
-        Roles(gamePlay, built);
+        var marker = Slots(engine, content, gamePlay, built);
+        gamePlay.Stages = marker;
+        var door = Prison(engine, built);
+        Roles(gamePlay, built, door);
         ProjectilePool.For(engine).Prewarm(null, BulletsInFlight);
         MissionHud.Build(engine, gamePlay, soldier);
+        var canvas = gamePlay.canvasObject!.Transform;
+        var subtitles = ObjectiveMarkerSubtitles.Create(canvas);
+        marker.Subtitles = subtitles;
+        Briefing(canvas, content, gamePlay);
+        Ally(engine, content, canvas, built, subtitles, allySlot);
+        // After the character's inventory and controller: it arms the saved weapon whenever the character comes in.
+        soldier.GameObject.AddComponent<EnablePlayerGun>();
         return gamePlay;
+    }
+
+    private static SoldierLook? Look(GameContent content, int slot) =>
+        slot >= 0 && slot < content.Characters.Count ? content.Characters[slot].Look.ToSoldierLook() : null;
+
+    /// <summary>
+    /// The briefing panels above the mission's screen: the story typed out with its voice, then the objectives
+    /// once the player presses Continue. The controller's briefing routine switches the panels.
+    /// </summary>
+    private static void Briefing(Transform canvas, GameContent content, GamePlay gamePlay)
+    {
+        var panels = BriefingPanels.Create(canvas, content.Missions, GameSounds.Bank);
+        gamePlay.StoryPanel = panels.StoryPanel;
+        gamePlay.StoryPanelLevel1 = panels.StoryPanelLevel1;
+        gamePlay.Panels = panels;
+        // No mission opens with a cut-scene, so Continue is what brings up the objectives.
+        panels.Continued += () => gamePlay.ObjectivePanel?.SetActive(true);
+    }
+
+    /// <summary>The prison's door on a prison mission, with the prisoners who walk out once its lock is shot.</summary>
+    private static PrisonDoorHandler? Prison(GameEngine engine, BuiltMission built)
+    {
+        if (built.Prison == null)
+        {
+            return null;
+        }
+
+        var prisoners = new List<CivilianAutoMovement?>();
+        for (var c = 0; c < built.Civilians.Count; c++)
+        {
+            var walker = built.Civilians[c].GameObject.AddComponent<CivilianAutoMovement>();
+            walker._target = new GameObject(engine, "Destination " + (c + 1)).Transform;
+            walker._target.Position = built.CivilianDestinations[c];
+            prisoners.Add(walker);
+        }
+
+        return PrisonDoorHandler.Install(built.Prison, prisoners);
+    }
+
+    /// <summary>
+    /// The ally's bar over the player's own, with its spoken warning, and the ally brought in as the chosen
+    /// character: one slot per character in the character screen's order, only the chosen one filled.
+    /// </summary>
+    private static void Ally(GameEngine engine, GameContent content, Transform canvas, BuiltMission built, ObjectiveMarkerSubtitles subtitles, int slot)
+    {
+        if (built.Ally == null)
+        {
+            return;
+        }
+
+        var bar = HealthBar.Create(canvas, MissionHud.HealthSize, name: "Ally Health Bar");
+        bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 48f + MissionHud.HealthSize.Y + 52f), MissionHud.HealthSize);
+        var label = UiFactory.CreateText(bar.Transform, "Ally", Palette.SmallSize, Palette.TextSecondary, TextAnchor.LowerLeft, "Label");
+        label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 4f), new Vector2(200f, 40f));
+        label.RaycastTarget = false;
+        bar.GameObject.SetActive(false);
+        var warning = bar.GameObject.AddComponent<AllyHealthWarning>();
+        warning.WarningSource = bar.GameObject.AddComponent<AudioSource>();
+        warning.WarningClips = ObjectiveMarkerVoices.AllyWarnings(GameSounds.Bank);
+        warning.OneShot = true;
+        warning.Subtitles = subtitles;
+
+        built.Ally.GameObject.AddComponent<AllyHealthSetting>().allyHealthBar = bar;
+        built.Ally.GameObject.SetActive(false);
+        var allies = new Transform?[content.Characters.Count];
+        allies[Math.Clamp(slot, 0, allies.Length - 1)] = built.Ally.Transform;
+        new GameObject(engine, "AllyManager").AddComponent<ActivateAllySoldier>().AllyManager = allies;
     }
 
     private static void WirePlayer(GameEngine engine, GameContent content, GamePlay gamePlay, SoldierParts soldier)
@@ -103,16 +184,13 @@ public static class GamePlayScene
     public static float SensitivityScale(float saved) => 0.5f + 1.5f * Math.Clamp(saved, 0f, 1f);
 
     /// <summary>The thirty missions' slots under the four managers; only the running mission's are filled.</summary>
-    private static StageRunner Slots(GameEngine engine, GameContent content, GamePlay gamePlay, BuiltMission built)
+    private static TargetObjective Slots(GameEngine engine, GameContent content, GamePlay gamePlay, BuiltMission built)
     {
         var positions = new GameObject(engine, "positionManager").Transform;
         var levels = new GameObject(engine, "levelManager").Transform;
         var covers = new GameObject(engine, "coverManager").Transform;
         var markerObject = new GameObject(engine, "TargetObjective");
-        var marker = markerObject.AddComponent<TargetObjective>();
-        var runner = markerObject.AddComponent<StageRunner>();
-        runner.Marker = marker;
-        runner.GP = gamePlay;
+        markerObject.AddComponent<AudioSource>();
         var running = built.Mission.Number - 1;
         for (var m = 0; m < content.Missions.Count; m++)
         {
@@ -139,16 +217,22 @@ public static class GamePlayScene
                 }
 
                 wave.SetActive(false);
-                var cover = new GameObject(engine, "Cover " + (s + 1), coverSet.Transform);
-                built.Map.Stands[s].SetParent(cover.Transform);
-                cover.SetActive(false);
+                built.Map.Stands[s].SetParent(coverSet.Transform);
+                built.Map.Stands[s].GameObject.SetActive(false);
+                // The marker is what the player walks to, and he should end in the stage's cover: on the cover's
+                // back edge nearest the stage's point, where the cover search settles him.
+                built.Markers[s].Position = built.Map.Stands[s].Position;
                 built.Markers[s].SetParent(markerSet.Transform);
             }
-
-            runner.currentLevel = markerSet.Transform;
-            runner.Waves = enemies.Transform;
-            runner.Covers = coverSet.Transform;
         }
+
+        // Added once the sets are in place: the marker takes the running mission's set when it is created.
+        var marker = markerObject.AddComponent<TargetObjective>();
+        marker.levelManager = levels;
+        marker.coverManager = covers;
+        marker.okTakeCoverClip = ObjectiveMarkerVoices.OkTakeCover(GameSounds.Bank);
+        marker.nextSoundClip = ObjectiveMarkerVoices.Next(GameSounds.Bank);
+        marker.SwitchNextPosition = gamePlay.SwitchNextPosition;
 
         gamePlay.positionManager = positions;
         gamePlay.levelManager = levels;
@@ -159,10 +243,10 @@ public static class GamePlayScene
             movement.TargetObjective = marker;
         }
 
-        return runner;
+        return marker;
     }
 
-    private static void Roles(GamePlay gamePlay, BuiltMission built)
+    private static void Roles(GamePlay gamePlay, BuiltMission built, PrisonDoorHandler? door)
     {
         Role(built.Map.Player.GameObject, CombatRole.Player, gamePlay);
         foreach (var wave in built.Map.Waves)
@@ -186,14 +270,15 @@ public static class GamePlayScene
 
         if (built.Prison != null)
         {
-            Role(built.Prison.Lock.GameObject, CombatRole.PrisonLock, gamePlay);
+            Role(built.Prison.Lock.GameObject, CombatRole.PrisonLock, gamePlay).PrisonDoor = door;
         }
     }
 
-    private static void Role(GameObject target, CombatRole role, GamePlay gamePlay)
+    private static MissionHealth Role(GameObject target, CombatRole role, GamePlay gamePlay)
     {
         var hook = target.AddComponent<MissionHealth>();
         hook.Role = role;
         hook.GamePlay = gamePlay;
+        return hook;
     }
 }

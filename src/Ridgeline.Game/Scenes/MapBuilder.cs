@@ -20,7 +20,7 @@ namespace Ridgeline.Game.Scenes;
 /// </summary>
 public static class MapBuilder
 {
-    public static BuiltMap Build(GameEngine engine, GameContent content, MapInfo map, Func<bool>? fireGate = null)
+    public static BuiltMap Build(GameEngine engine, GameContent content, MapInfo map, Func<bool>? fireGate = null, SoldierLook? playerLook = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
@@ -67,7 +67,7 @@ public static class MapBuilder
         KitNavigation.For(engine).Bake(new[] { new NavGround(walkable.MinX, walkable.MinZ, walkable.MaxX, walkable.MaxZ) }, obstacles);
 
         var playerWeapon = content.Weapon(map.Player.Weapon);
-        var player = SoldierBuilder.Build(engine, SoldierRole.Player, map.Player.At, name: "Player");
+        var player = SoldierBuilder.Build(engine, SoldierRole.Player, map.Player.At, name: "Player", look: playerLook);
         Arm(player, playerWeapon);
         SetHealth(player, map.Player.Health);
 
@@ -91,12 +91,14 @@ public static class MapBuilder
     /// a target marker per stage, and the prison's civilians or the ally. The markers and the waves start
     /// switched off; the civilians wait behind their door and the ally at his start, both switched on.
     /// </summary>
-    public static BuiltMission BuildMission(GameEngine engine, GameContent content, MissionInfo mission, Func<bool>? fireGate = null)
+    /// <param name="playerLook">The played character's look; none dresses the player as the usual soldier.</param>
+    /// <param name="allyLook">The ally's look on an ally mission; none dresses him as the usual ally.</param>
+    public static BuiltMission BuildMission(GameEngine engine, GameContent content, MissionInfo mission, Func<bool>? fireGate = null, SoldierLook? playerLook = null, SoldierLook? allyLook = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(mission);
         var map = content.Map(mission.Map);
-        var built = Build(engine, content, map with { Player = map.Player with { At = mission.Start.At }, Stages = mission.Stages }, fireGate);
+        var built = Build(engine, content, map with { Player = map.Player with { At = mission.Start.At }, Stages = mission.Stages }, fireGate, playerLook);
         built.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, mission.Start.Yaw * MathUtil.Deg2Rad);
 
         var markers = new List<Transform>();
@@ -130,7 +132,7 @@ public static class MapBuilder
         var route = new List<Vector3>();
         if (mission.Ally is { } friend)
         {
-            ally = SoldierBuilder.Build(engine, SoldierRole.Ally, friend.At, name: "Ally");
+            ally = SoldierBuilder.Build(engine, SoldierRole.Ally, friend.At, name: "Ally", look: allyLook);
             ally.Transform.Rotation = built.Player.Transform.Rotation;
             Arm(ally, built.PlayerWeapon);
             SetHealth(ally, friend.Health);

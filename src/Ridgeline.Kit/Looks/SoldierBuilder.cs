@@ -40,8 +40,8 @@ public static class SoldierBuilder
     internal const float ShoulderHeightOverHips = 0.46f;
     internal const float ShoulderOffset = 0.28f;
 
-    /// <summary>A character of <paramref name="role"/>: its look, side, and a gun unless it is a civilian.</summary>
-    public static SoldierParts Build(GameEngine engine, SoldierRole role, Vector3 position, Transform? parent = null, string? name = null)
+    /// <summary>A character of <paramref name="role"/>: its look (the role's own unless one is given), side, and a gun unless it is a civilian.</summary>
+    public static SoldierParts Build(GameEngine engine, SoldierRole role, Vector3 position, Transform? parent = null, string? name = null, SoldierLook? look = null)
     {
         var side = role switch
         {
@@ -49,7 +49,7 @@ public static class SoldierBuilder
             SoldierRole.Enemy => EnemySide,
             _ => CivilianSide,
         };
-        var parts = Build(engine, name ?? role.ToString(), SoldierLook.For(role), side, role != SoldierRole.Civilian, position, parent);
+        var parts = Build(engine, name ?? role.ToString(), look ?? SoldierLook.For(role), side, role != SoldierRole.Civilian, position, parent);
         parts.Role = role;
         return parts;
     }

@@ -220,7 +220,9 @@ public class GamePlayLoopTests
         Assert.Equal((0, 0, GameState.none), (killsCount, headshotCount, gameState));
         Assert.Equal(1, HeadShotsRequired);
         Assert.True(HealthMoreThen50Required);
-        Assert.False(fresh.isEnd);
+        // Afresh is from the first mission's opening story, with the clock waiting for the briefing.
+        Assert.True(fresh.isEnd);
+        Assert.True(fresh.StoryPanelLevel1!.ActiveSelf);
     }
 
     [Fact]
@@ -356,8 +358,23 @@ public class GamePlayLoopTests
 
         Assert.Equal(SceneNames.GamePlay, game.Engine.Scenes.ActiveSceneName);
         var gp = game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
-        Assert.False(gp.isEnd);
-        Assert.InRange(gp.timeCount, 240f, 249f);
         Assert.Equal((2, true), (HeadShotsRequired, HealthMoreThen50Required));
+        // The briefing is up and the clock waits for it: Continue, then the objectives' OK, start it.
+        Assert.True(gp.isEnd);
+        Assert.True(gp.StoryPanel!.ActiveSelf);
+        var clock = gp.timeCount;
+        foreach (var panel in new[] { gp.StoryPanel, gp.ObjectivePanel! })
+        {
+            Assert.True(panel.ActiveSelf);
+            game.Engine.Input.SetKey(Ridgeline.Engine.Input.Key.Enter, true);
+            game.Frames(1);
+            game.Engine.Input.SetKey(Ridgeline.Engine.Input.Key.Enter, false);
+            game.Frames(1);
+            Assert.False(panel.ActiveSelf);
+        }
+
+        game.Seconds(2);
+        Assert.False(gp.isEnd);
+        Assert.InRange(gp.timeCount, clock - 2.2f, clock - 1.5f);
     }
 }

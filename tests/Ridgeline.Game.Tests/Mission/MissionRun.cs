@@ -27,8 +27,25 @@ internal sealed class MissionRun : IDisposable
         Player.GetComponent<ThirdPersonInput>()!.ReadDevice = false;
         Controller = Player.GetComponent<ThirdPersonController>()!;
         Camera = Game.Engine.Scenes.FindObjectOfType<ThirdPersonCamera>()!;
-        // The briefing stands aside on the next frame and the clock starts.
-        Game.Frames(1);
+        ReadBriefing();
+    }
+
+    /// <summary>
+    /// Waits for the briefing (the first mission's story first), presses Continue on it and OK on the objectives,
+    /// with the keys their badges show; the clock starts with the OK.
+    /// </summary>
+    public void ReadBriefing()
+    {
+        var panels = GamePlay.Panels!;
+        Run(() => panels.StoryPanel!.ActiveSelf, 20, bot: false);
+        Assert.True(panels.StoryPanel!.ActiveSelf, "the briefing never came up");
+        Assert.True(GamePlay.isEnd, "the clock ran during the briefing");
+        Press(Ridgeline.Engine.Input.Key.Enter);
+        Assert.False(panels.StoryPanel.ActiveSelf);
+        Assert.True(GamePlay.ObjectivePanel!.ActiveSelf, "Continue did not bring up the objectives");
+        Press(Ridgeline.Engine.Input.Key.Enter);
+        Assert.False(GamePlay.ObjectivePanel.ActiveSelf);
+        Assert.False(GamePlay.isEnd);
     }
 
     public GameFixture Game { get; }
