@@ -45,10 +45,13 @@ public static class GamePlayScene
         var playing = GamePlay.ChooseCharacter(GameConstantLocal.LevelNo, selected, content.Characters.Count);
         // The ally of an ally mission is the character the player chose; the player then fights as the last one.
         var allySlot = selected >= 0 && selected < content.Characters.Count ? selected : 0;
-        var built = MapBuilder.BuildMission(engine, content, mission, static () => GameConstantLocal.OnliFireWhenPlayerIsNotMoving, Look(content, playing), Look(content, allySlot));
+        // The enemies hold fire while the player runs, and until the mission has begun: the briefing and the
+        // objectives panel are read in peace, with the first wave already standing.
+        GamePlay? gamePlay = null;
+        var built = MapBuilder.BuildMission(engine, content, mission, () => GameConstantLocal.OnliFireWhenPlayerIsNotMoving && gamePlay is { isEnd: false }, Look(content, playing), Look(content, allySlot));
         var soldier = built.Map.Player;
 
-        var gamePlay = new GameObject(engine, "GamePlay").AddComponent<GamePlay>();
+        gamePlay = new GameObject(engine, "GamePlay").AddComponent<GamePlay>();
         gamePlay.Content = content;
 
         // Every selectable character; the running mission's own is the one the map armed, the others wait unseen.

@@ -57,6 +57,24 @@ public class GamePlayStoryTests
     }
 
     [Fact]
+    public void TheFirstWaveHoldsItsFireWhileTheBriefingIsRead()
+    {
+        using var game = new GameFixture();
+        LevelNo = 1;
+        game.Load(SceneNames.GamePlay);
+        var gp = game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
+
+        game.Seconds(25); // the opening story and the briefing, left unread on screen
+        Assert.True(gp.isEnd);
+        var enemyGuns = game.Engine.Scenes.FindObjectsOfType<MissionHealth>()
+            .Where(h => h.Role == CombatRole.Enemy)
+            .Select(h => h.GetComponentInChildren<Ridgeline.Kit.Weapons.Gun>()!)
+            .ToList();
+        Assert.NotEmpty(enemyGuns);
+        Assert.All(enemyGuns, gun => Assert.Equal(gun.ClipSize, gun.Clip));
+    }
+
+    [Fact]
     public void TheFirstStageStartsSilentlyAndEachLaterOneIsAnnouncedWithItsSubtitle()
     {
         using var run = new MissionRun(4);
