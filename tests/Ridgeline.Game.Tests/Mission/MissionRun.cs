@@ -137,7 +137,9 @@ internal sealed class MissionRun : IDisposable
     private Vector3? ClearShot(Actor enemy, Vector3 eye)
     {
         var parts = enemy.GetComponent<SoldierParts>();
-        Span<Vector3> points = [parts != null ? parts.Torso.Position : enemy.Transform.Position + new Vector3(0f, 1.2f, 0f), parts?.Head.Position ?? enemy.Transform.Position + new Vector3(0f, 1.65f, 0f)];
+        // The head first, as a good player would: a head shot does double damage, and the ammunition a mission
+        // gives lasts its waves only if most shots land there.
+        Span<Vector3> points = [parts?.Head.Position ?? enemy.Transform.Position + new Vector3(0f, 1.65f, 0f), parts != null ? parts.Torso.Position : enemy.Transform.Position + new Vector3(0f, 1.2f, 0f)];
         foreach (var point in points)
         {
             var direction = Vector3.Normalize(point - eye);
