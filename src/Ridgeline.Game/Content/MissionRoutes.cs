@@ -2,7 +2,9 @@ using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Navigation;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Game.Scenes;
+using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Navigation;
 using static System.FormattableString;
 
@@ -25,6 +27,11 @@ public static class MissionRoutes
     /// </summary>
     public const float SecondsPerEnemy = 9f;
 
+    /// <summary>Where the player's eye and gun are, above his feet, stood up behind his cover to shoot.</summary>
+    public const float EyeHeight = 1.5f;
+
+    private const float MuzzleReach = 0.7f;
+
     // A path's end is moved to the closest standable spot; one farther than this from where it was meant to go
     // means the spot is walled in.
     private const float Reach = 0.5f;
@@ -44,6 +51,8 @@ public static class MissionRoutes
         using var engine = new GameEngine(log: new DebugLog { EchoToConsole = false });
         var built = MapBuilder.BuildMission(engine, content, mission);
         var navigation = KitNavigation.For(engine);
+
+        LinesOfFire(engine, built.Map, report, at);
 
         var walked = 0f;
         var from = built.Map.Player.Transform.Position;
@@ -80,6 +89,65 @@ public static class MissionRoutes
         }
 
         return problems;
+    }
+
+    /// <summary>
+    /// From each stage's cover, stood up to shoot at the player's eye height, every soldier of that stage's wave
+    /// must be open to a straight shot at the head or the chest once he has taken his own nearest cover. The
+    /// player's gun cannot lean over anything, so whatever is solid between them blocks; other characters do not,
+    /// as they fall or move before the fight is over.
+    /// </summary>
+    private static void LinesOfFire(GameEngine engine, BuiltMap map, ContentReporter report, string at)
+    {
+        var hits = new RaycastHit[32];
+        for (var s = 0; s < map.Waves.Count && s < map.Stands.Count; s++)
+        {
+            var eye = map.Stands[s].Position + new Vector3(0f, EyeHeight, 0f);
+            var wave = map.Waves[s];
+            foreach (var enemy in wave)
+            {
+                enemy.GameObject.SetActive(true);
+                enemy.GameObject.GetComponent<CharacterMotor>()?.InputImmediateCoverSearch();
+            }
+
+            for (var e = 0; e < wave.Count; e++)
+            {
+                var enemy = wave[e];
+                if (!Open(engine, hits, eye, enemy.Actor, enemy.Torso.Position) && !Open(engine, hits, eye, enemy.Actor, enemy.Head.Position))
+                {
+                    report.Add($"{at}.stages[{s}].wave.enemies[{e}]", Invariant($"no line of fire from the stage's cover at [{eye.X:0.#}, {eye.Z:0.#}] to this soldier at [{enemy.Transform.Position.X:0.#}, {enemy.Transform.Position.Z:0.#}]"));
+                }
+            }
+
+            foreach (var enemy in wave)
+            {
+                enemy.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    private static bool Open(GameEngine engine, RaycastHit[] hits, Vector3 eye, Actor enemy, Vector3 point)
+    {
+        var delta = point - eye;
+        var distance = delta.Length();
+        var direction = delta / distance;
+        // From just in front of the player, so his own body is not in the way, to just past the aim point.
+        var count = engine.Physics.RaycastAll(eye + direction * MuzzleReach, direction, hits, distance - MuzzleReach + 0.3f);
+        for (var i = 0; i < count; i++)
+        {
+            var actor = hits[i].GameObject?.GetComponentInParent<Actor>();
+            if (actor == enemy)
+            {
+                return true;
+            }
+
+            if (actor == null)
+            {
+                return false;
+            }
+        }
+
+        return false;
     }
 
     private static float Walk(KitNavigation navigation, ContentReporter report, string entry, Vector3 from, Vector3 to, string problem)

@@ -4,7 +4,7 @@ namespace Ridgeline.Game.Tests.Content;
 
 /// <summary>
 /// The routes of every mission on its baked navigation: start to each cover in turn, the ally's route, the
-/// civilians' way out, and a clock long enough for the walk and the fight.
+/// civilians' way out, a line of fire from each cover to every soldier of its wave, and a clock long enough for the walk and the fight.
 /// </summary>
 public class MissionRouteTests
 {
@@ -36,6 +36,22 @@ public class MissionRouteTests
         var found = Assert.Single(problems, p => p.Entry == entry);
         Assert.Equal(folder.Shown(GameContent.MissionsFileName), found.File);
         Assert.Contains(problem, found.Problem);
+    }
+
+    [Fact]
+    public void ASoldierHiddenBehindABuildingIsReportedWithHisEntry()
+    {
+        // A narrow building in the street between the first cover and the wall the second soldier crouches at;
+        // the first soldier, off to the left, stays in sight.
+        using var folder = new ContentFolder();
+        folder.Replace("maps/district.json", "\"props\": [", "\"props\": [ { \"kind\": \"building\", \"at\": [0, 0, -6], \"size\": [2, 6, 1], \"yaw\": 0, \"tone\": \"ochre\" },");
+        var content = GameContent.Load(folder.Path);
+
+        var found = Assert.Single(MissionRoutes.Check(content, 1));
+
+        Assert.Equal("missions[0].stages[0].wave.enemies[1]", found.Entry);
+        Assert.Equal(folder.Shown(GameContent.MissionsFileName), found.File);
+        Assert.Contains("no line of fire from the stage's cover", found.Problem);
     }
 
     [Fact]

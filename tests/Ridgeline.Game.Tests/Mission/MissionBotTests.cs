@@ -1,3 +1,4 @@
+using Ridgeline.Game.Content;
 using Ridgeline.Game.State;
 using static Ridgeline.Game.State.GameConstantLocal;
 
@@ -23,24 +24,23 @@ public class MissionBotTests
         Assert.Contains(events, l => l.EndsWith("Analytics: level_1_completed", StringComparison.Ordinal));
     }
 
-    /// <summary>One of each kind and more: the bot, seeing only what has a clear line of fire, wins them within their clocks.</summary>
+    private static readonly Lazy<GameContent> Shipped = new(GameContent.LoadShipped);
+
+    public static TheoryData<int> EveryMission() => new(Enumerable.Range(2, GameContent.LevelCount - 1));
+
+    /// <summary>
+    /// Every mission, armed with the weapon its screen recommends: the bot, seeing only what has a clear line of
+    /// fire, wins each within its clock.
+    /// </summary>
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void TheBotWinsTheEarlyMissionsOfEveryKind(int level)
+    [MemberData(nameof(EveryMission))]
+    public void TheBotWinsEveryMissionWithItsRecommendedWeapon(int level)
     {
-        using var run = new MissionRun(level);
+        using var run = new MissionRun(level, game => SavedProgress.For(game.Engine).SelectedWeapon = Shipped.Value.RecommendedWeaponNumber(level));
         var clock = run.GamePlay.timeCount;
         run.Run(() => run.OnResults, clock + 5, bot: true);
 
-        Assert.True(gameState == GameState.LevelCleared, $"mission {level}: {gameState} with {killsCount} kills");
+        Assert.True(gameState == GameState.LevelCleared, $"mission {level}: {gameState} with {killsCount} kills, {run.GamePlay.timeCount:0} s left");
         Assert.True(run.OnResults);
     }
 

@@ -154,7 +154,11 @@ internal sealed class MissionRun : IDisposable
     private Vector3? ClearShot(Actor enemy, Vector3 eye)
     {
         var parts = enemy.GetComponent<SoldierParts>();
-        Span<Vector3> points = [parts != null ? parts.Torso.Position : enemy.Transform.Position + new Vector3(0f, 1.2f, 0f), parts?.Head.Position ?? enemy.Transform.Position + new Vector3(0f, 1.65f, 0f)];
+        // The chest over the top of the enemy's cover first, then the head, as a good player aims: the strip of
+        // chest above a low wall is a bigger mark than the head at range, and misses cost ammunition a mission's
+        // waves need. The torso's own point is its base, down behind the wall.
+        var chest = parts != null ? parts.Torso.Position + new Vector3(0f, 0.3f, 0f) : enemy.Transform.Position + new Vector3(0f, 1.25f, 0f);
+        Span<Vector3> points = [chest, parts?.Head.Position ?? enemy.Transform.Position + new Vector3(0f, 1.65f, 0f)];
         foreach (var point in points)
         {
             var direction = Vector3.Normalize(point - eye);
