@@ -50,8 +50,11 @@ public static class LevelSelectionScene
         var store = ScreenKit.Secondary(canvas.Transform, "Store", screen.OnClickStore, "S");
         store.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-Margin, Margin + ScreenKit.MainButtonSize.Y + 40f), ScreenKit.MainButtonSize);
         store.GetComponentInChildren<Text>()!.Color = Palette.Cash;
+        var supplies = ScreenKit.Secondary(canvas.Transform, "Supplies", screen.onClickInGameStore, "I");
+        supplies.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-Margin, Margin + 2f * (ScreenKit.MainButtonSize.Y + 40f)), ScreenKit.MainButtonSize);
 
         screen.lockPopup = LockPopup(canvas.Transform, screen);
+        screen.inGameStore = StorePanels.ConsumablesStore(engine, canvas.Transform, content).GameObject;
 
         var (panel, bar) = SceneParts.LoadingPanel(canvas.Transform);
         screen.loadingScreen = panel;
