@@ -9,21 +9,21 @@ namespace Ridgeline.Game.Menus;
 public sealed class DailyRewardGate : Behaviour
 {
     /// <summary>The privacy question's panel; null when there is none to wait for.</summary>
-    public GameObject? consentPanel;
+    public GameObject? ConsentPanel;
 
     /// <summary>Sets the window up; called once.</summary>
-    public Action? openRewards;
+    public Action? OpenRewards;
 
     public bool Opened { get; private set; }
 
     protected override void Update()
     {
-        if (Opened || (consentPanel != null && consentPanel.ActiveInHierarchy))
+        if (Opened || (ConsentPanel != null && ConsentPanel.ActiveInHierarchy))
         {
             return;
         }
 
         Opened = true;
-        openRewards?.Invoke();
+        OpenRewards?.Invoke();
     }
 }

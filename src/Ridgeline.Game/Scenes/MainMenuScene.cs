@@ -99,8 +99,8 @@ public static class MainMenuScene
         // The daily reward window waits for the consent question to be answered or put off.
         var consent = BuildConsent(engine, focus, privacy);
         var gate = canvas.GameObject.AddComponent<DailyRewardGate>();
-        gate.consentPanel = consent;
-        gate.openRewards = () => DailyRewardsPanel.Add(engine);
+        gate.ConsentPanel = consent;
+        gate.OpenRewards = () => DailyRewardsPanel.Add(engine);
     }
 
     private static Button Column(Transform parent, string label, Action onClick, string? badge, Color text, Vector2 anchor, float x, int row)
