@@ -11,6 +11,7 @@ public class EscOverAnAdTests
     {
         var f = new GameFixture(new AdSettings { LoadDelaySeconds = 0.1f, InterstitialCloseDelaySeconds = 0f });
         f.Engine.Preferences.SetInt(Ridgeline.Game.State.PrefKeys.PolicyStatus, 1); // no consent question over the menu
+        Ridgeline.Game.State.GameConstantLocal.RewardedVideoOnce = 1; // nor the reward window's pop-up
         f.Load(scene);
         f.Ads.Init(AdSettings.PlaceholderAppKey);
         f.Ads.LoadInterstitial();

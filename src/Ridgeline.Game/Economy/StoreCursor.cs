@@ -27,6 +27,9 @@ public sealed class StoreCursor : Behaviour
 
     public Action? OnEscape;
 
+    /// <summary>Letter keys of buttons on the panel outside the grid (the status bar's Store), heard while the panel takes all keys.</summary>
+    public readonly Dictionary<Key, Action> Shortcuts = new();
+
     private StoreKeys? _keys;
 
     public int Selected { get; private set; }
@@ -88,6 +91,15 @@ public sealed class StoreCursor : Behaviour
         {
             OnEscape?.Invoke();
             return;
+        }
+
+        foreach (var (key, action) in Shortcuts)
+        {
+            if (input.GetKeyDown(key))
+            {
+                action();
+                return;
+            }
         }
 
         if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Tab))

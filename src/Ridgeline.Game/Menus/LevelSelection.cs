@@ -291,6 +291,10 @@ public sealed class LevelSelection : Behaviour
         {
             OnClickStore();
         }
+        else if (Pressed(input, Key.I))
+        {
+            onClickInGameStore();
+        }
     }
 
     private static bool Pressed(InputState input, Key key)

@@ -54,7 +54,7 @@ public static class GameBootstrap
                     engine.Scenes.Register(name, index, _ => SplashScene.Build(engine));
                     break;
                 case SceneNames.MainMenu:
-                    engine.Scenes.Register(name, index, _ => MainMenuScene.Build(engine));
+                    engine.Scenes.Register(name, index, _ => MainMenuScene.Build(engine, content));
                     break;
                 case SceneNames.Promo:
                     engine.Scenes.Register(name, index, _ => PromoScene.Build(engine));

@@ -37,7 +37,7 @@ public static class LevelSelectionScene
         screen.buttonClick = SceneParts.ClickSource(engine);
         screen.missionText = "Clear every stage before the mission clock runs out.";
 
-        ScreenKit.TopBar(canvas.Transform, "Level Selection", engine, screen.OnClickBack);
+        var topBar = ScreenKit.TopBar(canvas.Transform, "Level Selection", engine, screen.OnClickBack);
         screen.levelSelection = Grid(canvas.Transform, screen, content.Levels.Count);
         screen.scrollAnimator = screen.levelSelection.AddComponent<Animator>();
         screen.scrollAnimator.SlideFrom = new Vector2(0f, -80f);
@@ -51,7 +51,13 @@ public static class LevelSelectionScene
         store.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-Margin, Margin + ScreenKit.MainButtonSize.Y + 40f), ScreenKit.MainButtonSize);
         store.GetComponentInChildren<Text>()!.Color = Palette.Cash;
 
+        // The grid fills the width above the buttons, so Supplies sits in the top bar between the title and the cash.
+        var suppliesSize = new Vector2(260f, 84f);
+        var supplies = UiFactory.CreateButton(topBar, "Supplies", suppliesSize, Palette.PanelSolid, Palette.Text, Palette.BodySize, screen.onClickInGameStore, "I", "Supplies");
+        supplies.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(430f, 0f), suppliesSize);
+
         screen.lockPopup = LockPopup(canvas.Transform, screen);
+        screen.inGameStore = StorePanels.ConsumablesStore(engine, canvas.Transform, content).GameObject;
 
         var (panel, bar) = SceneParts.LoadingPanel(canvas.Transform);
         screen.loadingScreen = panel;

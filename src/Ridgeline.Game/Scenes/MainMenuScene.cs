@@ -3,6 +3,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
@@ -26,7 +27,10 @@ public static class MainMenuScene
     private const float RowHeight = 76f;
     private const float SettingsTop = -150f;
 
-    public static void Build(GameEngine engine)
+    /// <summary>The product the Remove Ads button buys.</summary>
+    public const string RemoveAdsProduct = "ridgeline.removeads";
+
+    public static void Build(GameEngine engine, GameContent content)
     {
         SceneParts.Router(engine);
         var canvas = ScreenKit.Canvas(engine, "MainMenuCanvas");
@@ -65,9 +69,10 @@ public static class MainMenuScene
         // Right: the store links and the purchases, which the purchase fulfilment hides once ads are removed.
         var rate = Column(canvas.Transform, "Rate Us", menu.onClickRateUsYes, "R", Palette.Text, new Vector2(1f, 1f), -Edge, 0);
         var more = Column(canvas.Transform, "More Games", menu.onClickMoreGames, "M", Palette.Text, new Vector2(1f, 1f), -Edge, 1);
-        // Until the purchase fulfilment binds them to their products, both lead to the store where purchases live.
-        var removeAds = Column(canvas.Transform, "Remove Ads", menu.OnClickStore, null, Palette.Text, new Vector2(1f, 1f), -Edge, 2);
-        var restore = Column(canvas.Transform, "Restore Purchases", menu.OnClickStore, null, Palette.Text, new Vector2(1f, 1f), -Edge, 3);
+        // Both go straight to the purchasing service; what it grants arrives through the purchase fulfilment.
+        var purchasing = GameServices.For(engine).Purchasing;
+        var removeAds = Column(canvas.Transform, "Remove Ads", () => purchasing.Purchase(RemoveAdsProduct), null, Palette.Text, new Vector2(1f, 1f), -Edge, 2);
+        var restore = Column(canvas.Transform, "Restore Purchases", purchasing.RestorePurchases, null, Palette.Text, new Vector2(1f, 1f), -Edge, 3);
         removeAds.GameObject.Name = "RemoveAds";
         restore.GameObject.Name = "Restore";
         menu.removeAds = removeAds.GameObject;
@@ -84,15 +89,18 @@ public static class MainMenuScene
 
         var privacy = BuildSettings(engine, canvas.Transform, menu, focus);
         BuildQuit(canvas.Transform, menu, focus);
-        BuildSupplies(canvas.Transform, menu, focus);
+        BuildSupplies(engine, canvas.Transform, content, menu, focus);
         BuildReward(canvas.Transform, menu, focus);
 
         var (panel, bar) = SceneParts.LoadingPanel(canvas.Transform);
         menu.loadingScreen = panel;
         menu.loadingBar = bar;
 
-        // The daily reward window (built with the stores) sits between the menu and the consent question.
-        BuildConsent(engine, focus, privacy);
+        // The daily reward window waits for the consent question to be answered or put off.
+        var consent = BuildConsent(engine, focus, privacy);
+        var gate = canvas.GameObject.AddComponent<DailyRewardGate>();
+        gate.ConsentPanel = consent;
+        gate.OpenRewards = () => DailyRewardsPanel.Add(engine);
     }
 
     private static Button Column(Transform parent, string label, Action onClick, string? badge, Color text, Vector2 anchor, float x, int row)
@@ -170,23 +178,13 @@ public static class MainMenuScene
         layer.Add(ok);
     }
 
-    // The consumables store proper is the stores' panel; until it is set here, this one shows the stock and closes.
-    private static void BuildSupplies(Transform canvas, MainMenuLocal menu, MenuFocus focus)
+    // The consumables store takes every key while open; its layer here only keeps the menu's keys quiet beneath it.
+    private static void BuildSupplies(GameEngine engine, Transform canvas, GameContent content, MainMenuLocal menu, MenuFocus focus)
     {
-        var (panel, card) = Dialog(canvas, "InGameStore", new Vector2(900f, 460f));
-        Heading(card.Transform, "Supplies");
-        var stock = Body(card.Transform, "", 140f, 140f);
-        stock.GameObject.AddComponent<SuppliesLabel>().Target = stock;
-        void Close()
-        {
-            panel.SetActive(false);
-        }
-
-        var close = DialogAction(card.Transform, "Close", Close, "Esc", main: true, 0f);
-        menu.inGameStore = panel;
-        var layer = focus.AddLayer(panel);
-        layer.Back = Close;
-        layer.Add(close);
+        var store = StorePanels.ConsumablesStore(engine, canvas, content);
+        menu.inGameStore = store.GameObject;
+        var layer = focus.AddLayer(store.GameObject);
+        layer.Back = store.OnClickBlack;
     }
 
     private static Button BuildSettings(GameEngine engine, Transform canvas, MainMenuLocal menu, MenuFocus focus)
@@ -277,7 +275,7 @@ public static class MainMenuScene
         label.RaycastTarget = false;
     }
 
-    private static void BuildConsent(GameEngine engine, MenuFocus focus, Button review)
+    private static GameObject BuildConsent(GameEngine engine, MenuFocus focus, Button review)
     {
         var canvas = UiFactory.CreateCanvas(engine, "PolicyCanvas", 20);
         var policyRoot = UiFactory.CreateStretched(canvas.Transform, "Policy");
@@ -319,5 +317,6 @@ public static class MainMenuScene
         reviewLayer.Add(reviewLink);
 
         review.OnClick.AddListener(policy.ReviewPolicy);
+        return consent;
     }
 }

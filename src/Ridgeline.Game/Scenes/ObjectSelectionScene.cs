@@ -90,10 +90,12 @@ public static class ObjectSelectionScene
         KeyShortcut.Bind(buy, Key.Enter);
         screen.buyButton = buy.GameObject;
         StoreButton(canvas.Transform, screen.OnClickStore);
+        SuppliesButton(canvas.Transform, screen.onClickInGameStore);
 
         var dialog = PurchaseDialog.Build(canvas.Transform, screen.OnClickBuyYes, screen.OnClickBuyNo, screen.OnClickStore, screen.OnClickBuyNo);
         Wire(dialog, out screen.confirmationScreen, out screen.heading, out screen.statement, out screen.buyYesBtn, out screen.buyNoBtn, out screen.buyStoreBtn, out screen.buyOkBtn);
         screen.dialog = dialog;
+        screen.inGameStore = StorePanels.ConsumablesStore(engine, canvas.Transform, content).GameObject;
 
         var (panel, loading) = SceneParts.LoadingPanel(canvas.Transform);
         screen.loadingScreen = panel;
@@ -282,6 +284,16 @@ public static class ObjectSelectionScene
         store.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(Margin, Margin), size);
         KeyShortcut.Bind(store, Key.S);
         return store;
+    }
+
+    /// <summary>The supplies button beside the store button, on I: it opens the consumables store over the screen.</summary>
+    public static Button SuppliesButton(Transform canvas, Action onClick)
+    {
+        var size = new Vector2(300f, 96f);
+        var supplies = UiFactory.CreateButton(canvas, "Supplies", size, Palette.PanelSolid, Palette.Text, Palette.BodySize, onClick, "I", "Supplies");
+        supplies.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(Margin + 260f + 24f, Margin), size);
+        KeyShortcut.Bind(supplies, Key.I);
+        return supplies;
     }
 
     /// <summary>Points a screen's dialog fields at the shared dialog's panel, texts and buttons.</summary>

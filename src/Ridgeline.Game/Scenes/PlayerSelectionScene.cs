@@ -85,6 +85,7 @@ public static class PlayerSelectionScene
         screen.buyButton = buy.GameObject;
         CostNote(canvas.Transform);
         ObjectSelectionScene.StoreButton(canvas.Transform, screen.OnClickStore);
+        ObjectSelectionScene.SuppliesButton(canvas.Transform, screen.onClickInGameStore);
         EnergyChip(canvas.Transform, screen);
 
         var dialog = PurchaseDialog.Build(canvas.Transform, screen.OnClickBuyYes, screen.OnClickBuyNo, screen.OnClickStore, screen.OnClickBuyNo);
@@ -103,6 +104,7 @@ public static class PlayerSelectionScene
         screen.energyFull = full;
         screen.rewardPannelLocal = MessagePanel(canvas.Transform, "RewardPanel", "", "", ("OK", screen.onClickCloseRewardPannel, Key.Enter));
         screen.rewardPannelLocal.GetComponent<PanelKeys>()!.Escape = screen.rewardPannelLocal.GetComponent<PanelKeys>()!.Enter;
+        screen.inGameStore = StorePanels.ConsumablesStore(engine, canvas.Transform, content).GameObject;
 
         var (panel, loading) = SceneParts.LoadingPanel(canvas.Transform);
         screen.loadingScreen = panel;

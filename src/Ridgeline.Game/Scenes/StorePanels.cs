@@ -37,9 +37,9 @@ public static class StorePanels
 
     /// <summary>
     /// The status bar along the bottom of <paramref name="parent"/>: cash, medic kits, grenades and energy with
-    /// their icons, and a Store button (key <paramref name="storeKey"/>).
+    /// their icons, and a Store button (key <paramref name="storeKey"/>), which runs <paramref name="onStore"/> when given.
     /// </summary>
-    public static SetLowerBarValues StatusBar(Transform parent, Key storeKey = Key.S)
+    public static SetLowerBarValues StatusBar(Transform parent, Key storeKey = Key.S, Action? onStore = null)
     {
         var bar = UiFactory.CreateImage(parent, Sprites.Panel(Palette.PanelEdge), Palette.Panel, Vector2.Zero, "StatusBar");
         bar.RectTransform.SetAnchors(0f, 0f, 1f, 0f);
@@ -52,7 +52,7 @@ public static class StorePanels
         values.currentGrenade = Counter(bar.Transform, 2, Sprites.Grenade, Palette.Success, "Grenades");
         values.currentEnergy = Counter(bar.Transform, 3, Sprites.Bolt, Palette.Accent, "Energy");
 
-        var store = UiFactory.CreateButton(bar.Transform, "Store", new Vector2(220f, 76f), Palette.PanelSolid, Palette.Cash, Palette.BodySize, values.OnClickStore, storeKey.ToString(), "StoreButton");
+        var store = UiFactory.CreateButton(bar.Transform, "Store", new Vector2(220f, 76f), Palette.PanelSolid, Palette.Cash, Palette.BodySize, onStore ?? values.OnClickStore, storeKey.ToString(), "StoreButton");
         store.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(220f, 76f));
         KeyShortcut.Bind(store, storeKey);
         return values;
@@ -110,6 +110,11 @@ public static class StorePanels
         var hint = UiFactory.CreateText(card.Transform, "Arrows to choose, Enter to buy", Palette.SmallSize, Palette.TextSecondary, TextAnchor.MiddleCenter, "Hint");
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(1000f, 40f));
         cursor.Frame = Frame(card.Transform);
+
+        // The stock along the bottom, so a purchase shows at once; its Store button leads on to the cash packs
+        // the store's way, which unfreezes a mission left for it.
+        StatusBar(background.Transform, Key.S, store.OnClickStore);
+        cursor.Shortcuts[Key.S] = store.OnClickStore;
 
         store.confirmationScreen = PurchaseDialog.Build(background.Transform, store.OnClickBuyYes, store.OnClickBuyNo, store.OnClickStore, store.OnClickBuyNo);
         background.GameObject.SetActive(false);

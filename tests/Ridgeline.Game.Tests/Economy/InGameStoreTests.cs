@@ -204,10 +204,7 @@ public class InGameStoreTests
         }
         else
         {
-            // The open panel holds the keys, so the status bar's key works once it is closed.
-            b.Press(Key.S);
-            Assert.Equal(SceneNames.LevelSelection, b.Game.Engine.Scenes.ActiveSceneName);
-            b.Store.GameObject.SetActive(false);
+            // The open panel holds the keys; its own status bar's S is the one that answers.
             b.Press(Key.S);
         }
 

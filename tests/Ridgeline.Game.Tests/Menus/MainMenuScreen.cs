@@ -12,6 +12,7 @@ internal sealed class MainMenuScreen : IDisposable
     public MainMenuScreen(Action<GameFixture>? before = null, AdSettings? ads = null)
     {
         Game = new GameFixture(ads);
+        GameConstantLocal.RewardedVideoOnce = 1; // the reward window has had its pop-up this run: it stays closed over the menu
         before?.Invoke(Game);
         Open();
     }

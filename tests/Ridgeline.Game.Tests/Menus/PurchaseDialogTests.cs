@@ -14,6 +14,7 @@ public class PurchaseDialogTests
         public Bench()
         {
             Game.Engine.Preferences.SetInt(PrefKeys.PolicyStatus, 1); // consent given: no consent panel over the menu
+            GameConstantLocal.RewardedVideoOnce = 1; // and no reward window popping up
             Game.Load(SceneNames.MainMenu);
             var canvas = UiFactory.CreateCanvas(Game.Engine, "ShopCanvas", 10);
             Dialog = PurchaseDialog.Build(canvas.Transform, () => Answers.Add("yes"), () => Answers.Add("no"), () => Answers.Add("store"), () => Answers.Add("ok"));
