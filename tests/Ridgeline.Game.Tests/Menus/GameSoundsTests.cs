@@ -1,6 +1,8 @@
 using Ridgeline.Engine.Audio;
 using Ridgeline.Game.Menus;
 using Ridgeline.Kit.Looks;
+using Ridgeline.Tests.Shared;
+using static Ridgeline.Tests.Shared.SoundChecks;
 
 namespace Ridgeline.Game.Tests.Menus;
 
@@ -25,15 +27,7 @@ public sealed class GameSoundsTests
     [MemberData(nameof(EveryOneShot))]
     public void Every_one_shot_is_audible_within_full_scale_the_same_every_time_and_free_of_clicks(string name, int rate)
     {
-        var sound = GameSounds.OneShots.Single(s => s.Name == name);
-        var clip = (rate == Synth.HighRate ? High : Low).Get(sound);
-
-        Assert.InRange(clip.Length, 0.03f, 30f);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
-        Assert.True(Rms(clip.Samples) > 0.02f, $"{name} is nearly silent");
-        Assert.True(Math.Abs(clip.Samples[0]) < 0.01f, $"{name} starts at {clip.Samples[0]}");
-        Assert.True(Math.Abs(clip.Samples[^1]) < 1e-4f, $"{name} ends at {clip.Samples[^1]}");
-        Assert.Equal(clip.Samples, new SoundBank(rate).Get(sound).Samples);
+        SoundChecks.IsCleanOneShot(GameSounds.OneShots.Single(s => s.Name == name), rate == Synth.HighRate ? High : Low);
     }
 
     [Theory]
@@ -97,16 +91,4 @@ public sealed class GameSoundsTests
         Assert.Equal(all.Count, all.Select(s => s.Seed).Distinct().Count());
         Assert.Equal(all.Count, all.Select(s => s.Name).Distinct().Count());
     }
-
-    /// <summary>Share of the energy below about 200 Hz.</summary>
-    private static float LowShare(AudioClip clip)
-    {
-        var low = (float[])clip.Samples.Clone();
-        Synth.LowPass(low, clip.SampleRate, 200f, passes: 2);
-        return (float)(Energy(low) / Energy(clip.Samples));
-    }
-
-    private static double Energy(float[] samples) => samples.Sum(s => (double)s * s);
-
-    private static float Rms(float[] samples) => (float)Math.Sqrt(Energy(samples) / samples.Length);
 }

@@ -1,5 +1,7 @@
 using Ridgeline.Engine.Audio;
 using Ridgeline.Kit.Looks;
+using Ridgeline.Tests.Shared;
+using static Ridgeline.Tests.Shared.SoundChecks;
 
 namespace Ridgeline.Kit.Tests.Looks;
 
@@ -24,15 +26,7 @@ public sealed class CombatSoundsTests
     [MemberData(nameof(EverySound))]
     public void Every_sound_is_audible_within_full_scale_the_same_every_time_and_free_of_clicks(string name, int rate)
     {
-        var sound = CombatSounds.All.Single(s => s.Name == name);
-        var clip = (rate == Synth.HighRate ? High : Low).Get(sound);
-
-        Assert.InRange(clip.Length, 0.03f, 30f);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
-        Assert.True(Rms(clip.Samples) > 0.02f, $"{name} is nearly silent");
-        Assert.True(Math.Abs(clip.Samples[0]) < 0.01f, $"{name} starts at {clip.Samples[0]}");
-        Assert.True(Math.Abs(clip.Samples[^1]) < 1e-4f, $"{name} ends at {clip.Samples[^1]}");
-        Assert.Equal(clip.Samples, new SoundBank(rate).Get(sound).Samples);
+        SoundChecks.IsCleanOneShot(CombatSounds.All.Single(s => s.Name == name), rate == Synth.HighRate ? High : Low);
     }
 
     [Fact]
@@ -82,16 +76,4 @@ public sealed class CombatSoundsTests
 
         return index / (float)clip.SampleRate;
     }
-
-    /// <summary>Share of the energy below about 200 Hz.</summary>
-    private static float LowShare(AudioClip clip)
-    {
-        var low = (float[])clip.Samples.Clone();
-        Synth.LowPass(low, clip.SampleRate, 200f, passes: 2);
-        return (float)(Energy(low) / Energy(clip.Samples));
-    }
-
-    private static double Energy(float[] samples) => samples.Sum(s => (double)s * s);
-
-    private static float Rms(float[] samples) => (float)Math.Sqrt(Energy(samples) / samples.Length);
 }
