@@ -48,40 +48,20 @@ public static class GameBootstrap
 
         foreach (var (name, index) in SceneNames.BuildList)
         {
-            switch (name)
+            Action build = name switch
             {
-                case SceneNames.Splash:
-                    engine.Scenes.Register(name, index, _ => SplashScene.Build(engine));
-                    break;
-                case SceneNames.MainMenu:
-                    engine.Scenes.Register(name, index, _ => MainMenuScene.Build(engine, content));
-                    break;
-                case SceneNames.Promo:
-                    engine.Scenes.Register(name, index, _ => PromoScene.Build(engine));
-                    break;
-                case SceneNames.GameOver:
-                    engine.Scenes.Register(name, index, _ => GameOverScene.Build(engine));
-                    break;
-                case SceneNames.GamePlay:
-                    engine.Scenes.Register(name, index, _ => GamePlayScene.Build(engine, content));
-                    break;
-                case SceneNames.LevelSelection:
-                    engine.Scenes.Register(name, index, _ => LevelSelectionScene.Build(engine, content));
-                    break;
-                case SceneNames.Store:
-                    engine.Scenes.Register(name, index, _ => StoreScene.Build(engine, content));
-                    break;
-                case SceneNames.ObjectSelection:
-                    engine.Scenes.Register(name, index, _ => ObjectSelectionScene.Build(engine, content));
-                    break;
-                case SceneNames.PlayerSelection:
-                    engine.Scenes.Register(name, index, _ => PlayerSelectionScene.Build(engine, content));
-                    break;
-                default:
-                    var sceneName = name;
-                    engine.Scenes.Register(name, index, _ => MenuScenes.BuildPlaceholder(engine, sceneName));
-                    break;
-            }
+                SceneNames.Splash => () => SplashScene.Build(engine),
+                SceneNames.Promo => () => PromoScene.Build(engine),
+                SceneNames.MainMenu => () => MainMenuScene.Build(engine, content),
+                SceneNames.LevelSelection => () => LevelSelectionScene.Build(engine, content),
+                SceneNames.GamePlay => () => GamePlayScene.Build(engine, content),
+                SceneNames.ObjectSelection => () => ObjectSelectionScene.Build(engine, content),
+                SceneNames.PlayerSelection => () => PlayerSelectionScene.Build(engine, content),
+                SceneNames.GameOver => () => GameOverScene.Build(engine),
+                SceneNames.Store => () => StoreScene.Build(engine, content),
+                _ => () => MenuScenes.BuildPlaceholder(engine, name),
+            };
+            engine.Scenes.Register(name, index, _ => build());
         }
 
         Range.RangeScene.Register(engine, content);
