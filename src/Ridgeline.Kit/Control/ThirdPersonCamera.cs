@@ -201,6 +201,11 @@ public sealed class ThirdPersonCamera : Behaviour
             return;
         }
 
+        if (PlaceBehindShot())
+        {
+            return;
+        }
+
         if (!_snapped)
         {
             SnapToTarget();
@@ -285,4 +290,74 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>Frame-rate independent smoothing: the share of the remaining gap closed in <paramref name="dt"/>.</summary>
     private static float Blend(float sharpness, float dt) => sharpness <= 0f ? 1f : 1f - MathF.Exp(-sharpness * dt);
+
+    // The kill shot's view: behind a bullet, looking along its flight. It leaves the shoulder view's smoothing and
+    // angles untouched, so the view comes back exactly where the player left it, whatever the mouse did meanwhile.
+    private Transform? _shot;
+    private float _shotHorizontalAngle;
+    private float _shotVerticalAngle;
+
+    /// <summary>How far behind the followed bullet the view sits.</summary>
+    public float ShotDistance { get; set; } = 0.9f;
+
+    /// <summary>How far above the bullet's line the view sits, so the bullet shows just below the centre.</summary>
+    public float ShotHeight { get; set; } = 0.1f;
+
+    /// <summary>The bullet the view follows, or null for the shoulder view.</summary>
+    public Transform? FollowedShot => _shot;
+
+    /// <summary>
+    /// Puts the view behind <paramref name="shot"/> until called with null, which brings the shoulder view back
+    /// at once with the angles it had when the follow began. A destroyed bullet ends the follow the same way.
+    /// </summary>
+    public void FollowShot(Transform? shot)
+    {
+        if (shot != null)
+        {
+            if (_shot == null)
+            {
+                _shotHorizontalAngle = HorizontalAngle;
+                _shotVerticalAngle = _verticalAngle;
+            }
+
+            _shot = shot;
+            PlaceBehindShot();
+            return;
+        }
+
+        if (_shot == null)
+        {
+            return;
+        }
+
+        _shot = null;
+        HorizontalAngle = _shotHorizontalAngle;
+        VerticalAngle = _shotVerticalAngle;
+        SnapToTarget();
+    }
+
+    private bool PlaceBehindShot()
+    {
+        if (_shot == null)
+        {
+            return false;
+        }
+
+        if (!_shot.IsAlive)
+        {
+            FollowShot(null);
+            return false;
+        }
+
+        var rotation = _shot.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        Transform.Position = _shot.Position - _shot.Forward * ShotDistance + up * ShotHeight;
+        Transform.Rotation = rotation;
+        if (_camera != null)
+        {
+            _camera.FieldOfView = NormalFieldOfView;
+        }
+
+        return true;
+    }
 }
