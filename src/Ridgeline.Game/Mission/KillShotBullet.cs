@@ -32,6 +32,8 @@ public sealed class KillShotBullet : Projectile
     private bool _waiting;
     private bool _slowing;
     private bool _skipAsked;
+    private float _scale;
+    private float _scaleBeforeFreeze = -1f;
 
     /// <summary>The time scale while the bullet hangs and flies.</summary>
     public float SlowTimeScale = 0.1f;
@@ -72,6 +74,8 @@ public sealed class KillShotBullet : Projectile
         _waiting = true;
         Invoke(nameof(EndWaiting), HoldSeconds);
         Engine.Time.TimeScale = SlowTimeScale;
+        _scale = SlowTimeScale;
+        _scaleBeforeFreeze = -1f;
         _slowing = true;
         _skip ??= new KillShotSkip(this);
         if (!Engine.Overlays.Contains(_skip))
@@ -99,6 +103,11 @@ public sealed class KillShotBullet : Projectile
             return;
         }
 
+        if (_slowing)
+        {
+            KeepSlowThroughPause();
+        }
+
         var dt = Engine.Time.DeltaTime;
         if (_waiting)
         {
@@ -109,6 +118,7 @@ public sealed class KillShotBullet : Projectile
         if (_slowing)
         {
             Engine.Time.TimeScale = MathUtil.Lerp(Engine.Time.TimeScale, EaseTarget, dt * EaseRate);
+            _scale = Engine.Time.TimeScale;
         }
 
         Advance(Speed * dt);
@@ -144,6 +154,38 @@ public sealed class KillShotBullet : Projectile
         {
             Engine.Overlays.Remove(_skip);
         }
+    }
+
+    /// <summary>
+    /// A pause in mid-shot (the window lost focus) resumes at full time and with the crosshair, which would let the
+    /// rest of the shot rush by under the player's controls; resumed, the shot goes on as it was. Leaving from the
+    /// pause menu keeps the menu up, so a restart's full time stays.
+    /// </summary>
+    private void KeepSlowThroughPause()
+    {
+        var scale = Engine.Time.TimeScale;
+        if (scale <= 0f)
+        {
+            if (_scaleBeforeFreeze < 0f)
+            {
+                _scaleBeforeFreeze = _scale;
+            }
+
+            return;
+        }
+
+        if (_scaleBeforeFreeze >= 0f)
+        {
+            if (_gamePlay?.PausePanel is not { ActiveInHierarchy: true })
+            {
+                Engine.Time.TimeScale = _scaleBeforeFreeze;
+                _gamePlay?.EnableSlowMotionBullet();
+            }
+
+            _scaleBeforeFreeze = -1f;
+        }
+
+        _scale = Engine.Time.TimeScale;
     }
 
     private void Land()

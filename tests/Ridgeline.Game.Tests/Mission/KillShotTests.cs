@@ -211,6 +211,31 @@ public sealed class KillShotTests
     }
 
     [Fact]
+    public void APauseInMidShotResumesIntoTheSlowShotWithTheControlsStillAway()
+    {
+        using var run = new MissionRun(1);
+        var gp = run.GamePlay;
+        var (enemy, gun) = LastEnemy(run);
+        var bullet = Assert.IsType<KillShotBullet>(Fire(gun, enemy));
+        run.Game.Seconds(3);
+        Assert.False(bullet.IsWaiting);
+        var slow = TimeScale(run);
+
+        gp.OnClickPause();
+        run.Game.Seconds(1);
+        Assert.False(run.Game.Engine.OverlayCapturesPointer, "the pause menu must keep its clicks");
+        gp.OnClickResume();
+        run.Game.Frames(1);
+
+        Assert.Equal(slow, TimeScale(run), 0.001f);
+        AssertControls(gp, on: false);
+        run.Run(() => bullet.HasArrived, 60, bot: false);
+        Assert.True(enemy.IsDead);
+        run.Game.Seconds(3.1);
+        AssertControls(gp, on: true);
+    }
+
+    [Fact]
     public void AHeadShotKillShowsItsBannerVibratesOnceHalfwayAndRemovesItAfterOneAndAHalfSeconds()
     {
         using var run = new MissionRun(1, g => DesktopSettings.For(g.Engine).KillShotCamera = false);
