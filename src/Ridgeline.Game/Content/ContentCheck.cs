@@ -50,6 +50,7 @@ internal static class ContentCheck
             {
                 report.Within(at + ".followBullet.timeScale", follow.TimeScale, 0.01f, 1f);
                 report.NotNegative(at + ".followBullet.holdSeconds", follow.HoldSeconds);
+                report.Positive(at + ".followBullet.speed", follow.Speed);
             }
         }
 

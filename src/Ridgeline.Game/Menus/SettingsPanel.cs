@@ -21,6 +21,7 @@ public sealed class SettingsPanel : Behaviour
     public Text? fieldOfViewValue;
     public Toggle? invertToggle;
     public Toggle? fullscreenToggle;
+    public Toggle? killShotToggle;
     public MenuFocus? focus;
 
     private readonly Dictionary<MissionAction, Button> _keyButtons = new();
@@ -42,6 +43,7 @@ public sealed class SettingsPanel : Behaviour
         invertToggle?.SetIsOnWithoutNotify(settings.InvertAim);
         // What the window is now: F11 or the command line may have changed it since the setting was saved.
         fullscreenToggle?.SetIsOnWithoutNotify(Engine.Screen.Fullscreen);
+        killShotToggle?.SetIsOnWithoutNotify(settings.KillShotCamera);
         ShowValues();
     }
 
@@ -114,6 +116,14 @@ public sealed class SettingsPanel : Behaviour
         {
             _settings!.Fullscreen = fullscreenToggle.IsOn;
             _settings.ApplyFullscreen(Engine);
+        }
+    }
+
+    public void OnKillShotChange()
+    {
+        if (killShotToggle != null)
+        {
+            _settings!.KillShotCamera = killShotToggle.IsOn;
         }
     }
 

@@ -223,7 +223,7 @@ public sealed class GamePlay : Behaviour
             var gun = _inventory.Weapons[entry].RightItem?.GetComponentInChildren<Gun>(includeInactive: true);
             if (gun != null)
             {
-                gun.HasFollowBullet = weapon.FollowBullet != null;
+                KillShot.Arm(gun, weapon.FollowBullet);
             }
 
             if (weapon.Zoom is { } zoom)
@@ -644,5 +644,75 @@ public sealed class GamePlay : Behaviour
         {
             crosshair.Enabled = on;
         }
+    }
+
+    // The kill shot (see KillShotBullet) takes the screen from the controls and gives it back. Only what was
+    // showing when it began comes back: a button hidden before it (the extra-time offer once taken) stays hidden.
+    private readonly List<GameObject> _killShotHidden = new();
+    private readonly List<Image> _killShotDisabled = new();
+
+    /// <summary>True from <see cref="EnableSlowMotionBullet"/> to <see cref="DisableSlowMotionBullet"/>.</summary>
+    public bool KillShotActive { get; private set; }
+
+    /// <summary>The kill shot begins: no fire, no crosshair, the mission's buttons and images away.</summary>
+    public void EnableSlowMotionBullet()
+    {
+        if (thirdPersonController != null)
+        {
+            thirdPersonController.FireState = false;
+        }
+
+        SetCrosshair(false);
+        if (!KillShotActive)
+        {
+            _killShotHidden.Clear();
+            _killShotDisabled.Clear();
+        }
+
+        foreach (var item in enableDisableObjects)
+        {
+            if (item != null && item.ActiveSelf)
+            {
+                item.SetActive(false);
+                _killShotHidden.Add(item);
+            }
+        }
+
+        foreach (var image in enableDisableImages)
+        {
+            if (image != null && image.Enabled)
+            {
+                image.Enabled = false;
+                _killShotDisabled.Add(image);
+            }
+        }
+
+        KillShotActive = true;
+    }
+
+    /// <summary>The kill shot is over: the crosshair, buttons and images back, and the view back on the player.</summary>
+    public void DisableSlowMotionBullet()
+    {
+        KillShotActive = false;
+        SetCrosshair(true);
+        foreach (var item in _killShotHidden)
+        {
+            if (item.IsAlive)
+            {
+                item.SetActive(true);
+            }
+        }
+
+        foreach (var image in _killShotDisabled)
+        {
+            if (image.IsAlive)
+            {
+                image.Enabled = true;
+            }
+        }
+
+        _killShotHidden.Clear();
+        _killShotDisabled.Clear();
+        thirdPersonCamera?.FollowShot(null);
     }
 }

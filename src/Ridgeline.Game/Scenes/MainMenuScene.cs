@@ -23,7 +23,7 @@ public static class MainMenuScene
     private const float Edge = 64f;
     private static readonly Vector2 PlaySize = new(440f, 120f);
     private static readonly Vector2 DialogButton = new(300f, 88f);
-    private static readonly Vector2 SettingsSize = new(1640f, 840f);
+    private static readonly Vector2 SettingsSize = new(1640f, 920f);
     private const float RowHeight = 76f;
     private const float SettingsTop = -150f;
 
@@ -238,6 +238,7 @@ public static class MainMenuScene
 
         settingsPanel.invertToggle = AddToggle("Invert vertical aim", settings.InvertAim, settingsPanel.OnInvertChange, "InvertToggle");
         settingsPanel.fullscreenToggle = AddToggle("Full screen", settings.Fullscreen, settingsPanel.OnFullscreenChange, "FullscreenToggle");
+        settingsPanel.killShotToggle = AddToggle("Slow-motion kill shot", settings.KillShotCamera, settingsPanel.OnKillShotChange, "KillShotToggle");
 
         var rightX = 900f;
         var keysHeading = UiFactory.CreateText(card.Transform, "Mission keys", Palette.BodySize, Palette.TextSecondary, TextAnchor.MiddleLeft, "KeysHeading");

@@ -105,4 +105,17 @@ public sealed class DesktopSettings
 
     private static float Clamp(float value, float min, float max, float fallback) =>
         float.IsNaN(value) ? fallback : Math.Clamp(value, min, max);
+
+    /// <summary>The saved key of <see cref="KillShotCamera"/>: 1 or absent shows the follow, 0 switches it off.</summary>
+    public const string KillShotCameraKey = "KillShotCamera";
+
+    /// <summary>
+    /// Whether the last enemy's kill shot is shown in slow motion behind the bullet. Off, the same bullet lands
+    /// the same kill at full speed with the controls kept.
+    /// </summary>
+    public bool KillShotCamera
+    {
+        get => _store.GetInt(KillShotCameraKey, 1) != 0;
+        set => _store.SetInt(KillShotCameraKey, value ? 1 : 0);
+    }
 }

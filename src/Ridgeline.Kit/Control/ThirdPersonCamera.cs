@@ -201,6 +201,11 @@ public sealed class ThirdPersonCamera : Behaviour
             return;
         }
 
+        if (PlaceBehindShot())
+        {
+            return;
+        }
+
         if (!_snapped)
         {
             SnapToTarget();
@@ -285,4 +290,134 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>Frame-rate independent smoothing: the share of the remaining gap closed in <paramref name="dt"/>.</summary>
     private static float Blend(float sharpness, float dt) => sharpness <= 0f ? 1f : 1f - MathF.Exp(-sharpness * dt);
+
+    // The kill shot's view: behind a bullet, looking along its flight. It leaves the shoulder view's smoothing and
+    // angles untouched, so the view comes back exactly where the player left it, whatever the mouse did meanwhile.
+    // The followed character is hidden meanwhile: the view starts at his own muzzle, inside his arm and gun.
+    private readonly List<MeshRenderer> _hiddenForShot = new();
+    private Transform? _shot;
+    private Vector3 _shotLast;
+    private float _shotRest;
+    private float _shotHorizontalAngle;
+    private float _shotVerticalAngle;
+
+    /// <summary>How far behind the followed bullet the view sits.</summary>
+    public float ShotDistance { get; set; } = 0.9f;
+
+    /// <summary>How far above the bullet's line the view sits, so the bullet shows just below the centre.</summary>
+    public float ShotHeight { get; set; } = 0.1f;
+
+    /// <summary>
+    /// Once the bullet has stopped, the view draws back to this distance and up to this height, over the cover the
+    /// target stood behind, to watch it fall.
+    /// </summary>
+    public Vector2 ShotRestOffset { get; set; } = new(1.6f, 1.2f);
+
+    /// <summary>How far below the stopped bullet the drawn-back view looks: where the hit body comes to rest.</summary>
+    public float ShotRestLookDrop { get; set; } = 0.8f;
+
+    /// <summary>How quickly the view draws back once the bullet has stopped (per second).</summary>
+    public float ShotRestSharpness { get; set; } = 2f;
+
+    /// <summary>The bullet the view follows, or null for the shoulder view.</summary>
+    public Transform? FollowedShot => _shot;
+
+    /// <summary>
+    /// Puts the view behind <paramref name="shot"/> until called with null, which brings the shoulder view back
+    /// at once with the angles it had when the follow began. A destroyed bullet ends the follow the same way.
+    /// </summary>
+    public void FollowShot(Transform? shot)
+    {
+        if (shot != null)
+        {
+            if (_shot == null)
+            {
+                _shotHorizontalAngle = HorizontalAngle;
+                _shotVerticalAngle = _verticalAngle;
+                HideTarget();
+            }
+
+            _shot = shot;
+            _shotLast = shot.Position;
+            _shotRest = 0f;
+            PlaceBehindShot();
+            return;
+        }
+
+        if (_shot == null)
+        {
+            return;
+        }
+
+        _shot = null;
+        foreach (var renderer in _hiddenForShot)
+        {
+            if (renderer.IsAlive)
+            {
+                renderer.Visible = true;
+            }
+        }
+
+        _hiddenForShot.Clear();
+        HorizontalAngle = _shotHorizontalAngle;
+        VerticalAngle = _shotVerticalAngle;
+        SnapToTarget();
+    }
+
+    private void HideTarget()
+    {
+        _hiddenForShot.Clear();
+        if (_target == null)
+        {
+            return;
+        }
+
+        _target.GameObject.GetComponentsInChildren(_hiddenForShot);
+        _hiddenForShot.RemoveAll(static r => !r.Visible);
+        foreach (var renderer in _hiddenForShot)
+        {
+            renderer.Visible = false;
+        }
+    }
+
+    private bool PlaceBehindShot()
+    {
+        if (_shot == null)
+        {
+            return false;
+        }
+
+        if (!_shot.IsAlive)
+        {
+            FollowShot(null);
+            return false;
+        }
+
+        var position = _shot.Position;
+        if (Vector3.DistanceSquared(position, _shotLast) > 1e-10f)
+        {
+            _shotRest = 0f;
+        }
+        else
+        {
+            _shotRest += (1f - _shotRest) * Blend(ShotRestSharpness, Engine.Time.DeltaTime);
+        }
+
+        _shotLast = position;
+        var rotation = _shot.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var distance = ShotDistance + (ShotRestOffset.X - ShotDistance) * _shotRest;
+        var height = ShotHeight + (ShotRestOffset.Y - ShotHeight) * _shotRest;
+        var place = position - _shot.Forward * distance + up * height;
+        Transform.Position = place;
+        // In flight the view looks along the bullet; drawn back it turns to the point where the bullet stopped.
+        var watch = MathUtil.LookRotation(position - new Vector3(0f, ShotRestLookDrop, 0f) - place, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(rotation, watch, _shotRest);
+        if (_camera != null)
+        {
+            _camera.FieldOfView = NormalFieldOfView;
+        }
+
+        return true;
+    }
 }

@@ -33,7 +33,7 @@ public class DesktopSettingsTests
     [Fact]
     public void TheDesktopKeysAreTheirOwnAndNeverThePartsSliders()
     {
-        var own = new[] { PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.InvertAim, PrefKeys.FieldOfView, PrefKeys.Fullscreen }
+        var own = new[] { PrefKeys.MusicVolume, PrefKeys.EffectsVolume, PrefKeys.InvertAim, PrefKeys.FieldOfView, PrefKeys.Fullscreen, DesktopSettings.KillShotCameraKey }
             .Concat(KeyBindings.All.Select(PrefKeys.KeyBinding)).ToList();
         var existing = typeof(PrefKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!)
             .Except(own).ToList();
@@ -57,6 +57,9 @@ public class DesktopSettingsTests
         panel.invertToggle!.IsOn = true;
         panel.fullscreenToggle!.IsOn = true;
         Assert.Equal((0.25f, 0.5f, 75f, true, true), (settings.MusicVolume, settings.EffectsVolume, settings.FieldOfView, settings.InvertAim, settings.Fullscreen));
+        Assert.True(settings.KillShotCamera); // on until switched off
+        panel.killShotToggle!.IsOn = false;
+        Assert.False(settings.KillShotCamera);
         Assert.Equal("75", panel.fieldOfViewValue!.Value);
         Assert.True(screen.Game.Engine.Screen.RequestedFullscreen);
         Assert.Equal(0.25f * DesktopSettings.MenuMusicLevel, music.Volume, 4);
