@@ -9,7 +9,8 @@ namespace Ridgeline.Game.Menus;
 /// Moves a focus frame over a screen's widgets with the keyboard: Tab, Down and Right go on, Shift+Tab, Up and
 /// Left go back, Enter or Space presses the focused button or flips the focused toggle, Left and Right move a
 /// focused slider, and Esc does the layer's back. Only the topmost shown layer hears keys, so a letter bound on
-/// the screen beneath an open panel does nothing until the panel closes.
+/// the screen beneath an open panel does nothing until the panel closes. A window drawn over the whole screen
+/// (the daily rewards, an ad, a purchase) owns the keyboard while it shows, so the frame goes with the keys.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -113,7 +114,7 @@ public sealed class MenuFocus : Behaviour
     protected override void LateUpdate()
     {
         var focused = Focused;
-        if (focused == null || !Usable(focused))
+        if (focused == null || !Usable(focused) || Engine.OverlayCapturesPointer)
         {
             if (_frame != null)
             {

@@ -40,8 +40,9 @@ public static class ScreenKit
         cash.RectTransform.SizeDelta = new Vector2(-2 * 48f, 0f);
         cash.RaycastTarget = false;
         cash.GameObject.AddComponent<CashLabel>().Prefix = "x ";
-        var coin = UiFactory.CreateImage(bar.Transform, Sprites.Coin, Palette.Cash, new Vector2(44f, 44f), "Coin");
-        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-48f - MeasureGuess(cash.Value, Palette.BodySize) - 16f, 0f), new Vector2(44f, 44f));
+        var coin = UiFactory.CreateStretched(cash.Transform, "Coin").GameObject.AddComponent<CoinBesideText>();
+        coin.Label = cash;
+        coin.Color = Palette.Cash;
 
         if (onBack != null)
         {
@@ -62,7 +63,4 @@ public static class ScreenKit
 
     public static Button Secondary(Transform parent, string label, Action onClick, string? key = null) =>
         UiFactory.CreateButton(parent, label, MainButtonSize, Palette.PanelSolid, Palette.Text, Palette.BodySize, onClick, key, label);
-
-    // Good enough to leave room for the coin; the text itself right-aligns exactly.
-    private static float MeasureGuess(string text, float size) => text.Length * size * 0.55f;
 }

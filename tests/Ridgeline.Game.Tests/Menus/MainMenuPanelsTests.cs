@@ -105,4 +105,25 @@ public class MainMenuPanelsTests
         Assert.True(game.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>()!.window!.IsOpen);
         Assert.False(screen.Menu.quitPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheFocusFrameStaysOffTheMenuWhileTheRewardWindowIsOnTop()
+    {
+        using var screen = new MainMenuScreen(g =>
+        {
+            GameConstantLocal.RewardedVideoOnce = 0;
+            g.Engine.Preferences.SetInt(PrefKeys.PolicyStatus, 1);
+        });
+        var game = screen.Game;
+        game.Frames(2);
+        var window = game.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>()!.window!;
+        Assert.True(window.IsOpen);
+        var focus = screen.Menu.GetComponent<Ridgeline.Game.Menus.MenuFocus>()!;
+        Assert.Equal("Play", focus.Focused!.GameObject.Name);
+        Assert.False(focus.Focused.Transform.Find("FocusFrame")?.GameObject.ActiveInHierarchy ?? false);
+
+        window.PressClose();
+        game.Frames(2);
+        Assert.True(focus.Focused.Transform.Find("FocusFrame")!.GameObject.ActiveInHierarchy);
+    }
 }
