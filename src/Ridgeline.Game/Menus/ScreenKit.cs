@@ -23,13 +23,16 @@ public static class ScreenKit
     /// <summary>Reference units kept free at the top of every screen for the banner.</summary>
     public const float BannerRoom = 100f;
 
+    /// <summary>The top bar's height, below the banner's room.</summary>
+    public const float TopBarHeight = 120f;
+
     /// <summary>The top bar: the screen's title, the cash and an optional back button.</summary>
     public static RectTransform TopBar(Transform parent, string title, GameEngine engine, Action? onBack)
     {
         var bar = UiFactory.CreateImage(parent, Sprites.Panel(Palette.PanelEdge), Palette.Panel, Vector2.Zero, "TopBar");
         bar.RectTransform.SetAnchors(0f, 1f, 1f, 1f);
         bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        bar.RectTransform.SizeDelta = new Vector2(0f, 120f);
+        bar.RectTransform.SizeDelta = new Vector2(0f, TopBarHeight);
         bar.RectTransform.AnchoredPosition = new Vector2(0f, -BannerRoom);
 
         var heading = UiFactory.CreateText(bar.Transform, title, Palette.HeadingSize, Palette.Text, TextAnchor.MiddleCenter, "Title");
