@@ -120,6 +120,7 @@ public static class StorePanels
         cursor.Shortcuts[Key.S] = store.OnClickStore;
 
         store.confirmationScreen = PurchaseDialog.Build(background.Transform, store.OnClickBuyYes, store.OnClickBuyNo, store.OnClickStore, store.OnClickBuyNo);
+        cursor.Dialog = store.confirmationScreen;
         background.GameObject.SetActive(false);
         return store;
     }
