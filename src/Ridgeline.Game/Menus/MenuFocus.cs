@@ -24,6 +24,7 @@ public sealed class MenuFocus : Behaviour
     private FocusLayer? _current;
     private int _index;
     private Image? _frame;
+    private bool _shown;
 
     /// <summary>While set, no key is read here (a settings row is waiting for a key to bind).</summary>
     public bool Suspended { get; set; }
@@ -58,6 +59,14 @@ public sealed class MenuFocus : Behaviour
             _current = layer;
             _index = 0;
             Step(+1, fromHere: true);
+        }
+
+        // Keys of the frame the screen is built in were pressed while the screen before it was showing: an Esc
+        // meant for the intro that had just moved on must not put off the consent question nobody has seen yet.
+        if (!_shown)
+        {
+            _shown = true;
+            return;
         }
 
         if (layer == null || Suspended)

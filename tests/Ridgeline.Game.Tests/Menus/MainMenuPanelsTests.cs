@@ -126,4 +126,28 @@ public class MainMenuPanelsTests
         game.Frames(2);
         Assert.True(focus.Focused.Transform.Find("FocusFrame")!.GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void AnEscPressedAsTheIntroMovesOnDoesNotPutTheConsentQuestionOff()
+    {
+        using var game = new GameFixture();
+        GameConstantLocal.RewardedVideoOnce = 0;
+        game.Load(SceneNames.Promo);
+        game.Seconds(1);
+
+        // The intro's own time runs out in the frame the Esc arrives: the menu is built in the next frame, with that key.
+        game.Engine.Input.SetKey(Key.Escape, true);
+        game.Engine.Scenes.LoadScene(SceneNames.MainMenu);
+        game.Frames(1);
+        game.Engine.Input.SetKey(Key.Escape, false);
+        game.Frames(3);
+        Assert.Equal(SceneNames.MainMenu, game.Engine.Scenes.ActiveSceneName);
+        var policy = game.Engine.Scenes.FindObjectOfType<Ridgeline.Game.Services.Policy>()!;
+        Assert.True(policy.ConsentPanel.ActiveSelf);
+        Assert.Null(game.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>());
+
+        // The next Esc is the player's answer to the question.
+        Press(game, Key.Escape);
+        Assert.False(policy.ConsentPanel.ActiveSelf);
+    }
 }
