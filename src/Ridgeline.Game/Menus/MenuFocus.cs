@@ -54,10 +54,16 @@ public sealed class MenuFocus : Behaviour
     protected override void Update()
     {
         var layer = Topmost();
+        // Each layer keeps its place: closing the settings puts the frame back on Settings, not on the first button.
         if (layer != _current)
         {
+            if (_current != null)
+            {
+                _current.Index = _index;
+            }
+
             _current = layer;
-            _index = 0;
+            _index = layer?.Index ?? 0;
             Step(+1, fromHere: true);
         }
 

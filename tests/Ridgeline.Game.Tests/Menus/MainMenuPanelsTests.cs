@@ -150,4 +150,26 @@ public class MainMenuPanelsTests
         Press(game, Key.Escape);
         Assert.False(policy.ConsentPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void ClosingAPanelPutsTheFocusBackOnTheButtonThatOpenedIt()
+    {
+        using var screen = Consented();
+        var focus = screen.Menu.GetComponent<Ridgeline.Game.Menus.MenuFocus>()!;
+        Press(screen.Game, Key.Tab);
+        Press(screen.Game, Key.Tab);
+        Assert.Equal("Supplies", focus.Focused!.GameObject.Name);
+
+        Press(screen.Game, Key.O);
+        Assert.True(screen.Menu.settingPanel!.ActiveSelf);
+        Press(screen.Game, Key.Down);
+        Press(screen.Game, Key.Escape);
+        Assert.False(screen.Menu.settingPanel.ActiveSelf);
+        Assert.Equal("Settings", focus.Focused!.GameObject.Name);
+
+        // The panel, opened again, has kept its own place too.
+        Press(screen.Game, Key.Enter);
+        Assert.True(screen.Menu.settingPanel.ActiveSelf);
+        Assert.Equal("MusicSlider", focus.Focused!.GameObject.Name);
+    }
 }
