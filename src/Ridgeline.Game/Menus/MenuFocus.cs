@@ -24,7 +24,7 @@ public sealed class MenuFocus : Behaviour
     private FocusLayer? _current;
     private int _index;
     private Image? _frame;
-    private bool _shown;
+    private bool _firstFrameDone;
 
     /// <summary>While set, no key is read here (a settings row is waiting for a key to bind).</summary>
     public bool Suspended { get; set; }
@@ -69,9 +69,9 @@ public sealed class MenuFocus : Behaviour
 
         // Keys of the frame the screen is built in were pressed while the screen before it was showing: an Esc
         // meant for the intro that had just moved on must not put off the consent question nobody has seen yet.
-        if (!_shown)
+        if (!_firstFrameDone)
         {
-            _shown = true;
+            _firstFrameDone = true;
             return;
         }
 
