@@ -27,6 +27,9 @@ public sealed class StoreCursor : Behaviour
 
     public Action? OnEscape;
 
+    /// <summary>The store's purchase dialog; while it is open the frame steps aside, as the keys have gone to the dialog.</summary>
+    public Ridgeline.Game.Menus.PurchaseDialog? Dialog;
+
     /// <summary>Letter keys of buttons on the panel outside the grid (the status bar's Store), heard while the panel takes all keys.</summary>
     public readonly Dictionary<Key, Action> Shortcuts = new();
 
@@ -177,7 +180,8 @@ public sealed class StoreCursor : Behaviour
             Frame.Stretch(-6f);
         }
 
-        var shown = Shown(Selected);
+        // The frame marks where the keys go, so it shows only while nothing above the grid has them.
+        var shown = Shown(Selected) && !(Dialog?.IsOpen ?? false) && !Engine.OverlayCapturesPointer;
         if (Frame.GameObject.ActiveSelf != shown)
         {
             Frame.GameObject.SetActive(shown);

@@ -25,6 +25,9 @@ public sealed class FocusLayer
 
     public bool IsShown => Panel == null || Panel.ActiveInHierarchy;
 
+    /// <summary>The stop the focus was on when another layer took the keyboard, to return to.</summary>
+    internal int Index { get; set; }
+
     /// <summary>Adds a stop in moving order; a button with a key also clicks on that key.</summary>
     public T Add<T>(T stop, Key key = Key.None) where T : Selectable
     {

@@ -9,7 +9,8 @@ namespace Ridgeline.Game.Menus;
 /// Moves a focus frame over a screen's widgets with the keyboard: Tab, Down and Right go on, Shift+Tab, Up and
 /// Left go back, Enter or Space presses the focused button or flips the focused toggle, Left and Right move a
 /// focused slider, and Esc does the layer's back. Only the topmost shown layer hears keys, so a letter bound on
-/// the screen beneath an open panel does nothing until the panel closes.
+/// the screen beneath an open panel does nothing until the panel closes. A window drawn over the whole screen
+/// (the daily rewards, an ad, a purchase) owns the keyboard while it shows, so the frame goes with the keys.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class MenuFocus : Behaviour
     private FocusLayer? _current;
     private int _index;
     private Image? _frame;
+    private bool _firstFrameDone;
 
     /// <summary>While set, no key is read here (a settings row is waiting for a key to bind).</summary>
     public bool Suspended { get; set; }
@@ -52,11 +54,25 @@ public sealed class MenuFocus : Behaviour
     protected override void Update()
     {
         var layer = Topmost();
+        // Each layer keeps its place: closing the settings puts the frame back on Settings, not on the first button.
         if (layer != _current)
         {
+            if (_current != null)
+            {
+                _current.Index = _index;
+            }
+
             _current = layer;
-            _index = 0;
+            _index = layer?.Index ?? 0;
             Step(+1, fromHere: true);
+        }
+
+        // Keys of the frame the screen is built in were pressed while the screen before it was showing: an Esc
+        // meant for the intro that had just moved on must not put off the consent question nobody has seen yet.
+        if (!_firstFrameDone)
+        {
+            _firstFrameDone = true;
+            return;
         }
 
         if (layer == null || Suspended)
@@ -113,7 +129,7 @@ public sealed class MenuFocus : Behaviour
     protected override void LateUpdate()
     {
         var focused = Focused;
-        if (focused == null || !Usable(focused))
+        if (focused == null || !Usable(focused) || Engine.OverlayCapturesPointer)
         {
             if (_frame != null)
             {

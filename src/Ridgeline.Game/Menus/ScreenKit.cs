@@ -23,13 +23,16 @@ public static class ScreenKit
     /// <summary>Reference units kept free at the top of every screen for the banner.</summary>
     public const float BannerRoom = 100f;
 
+    /// <summary>The top bar's height, below the banner's room.</summary>
+    public const float TopBarHeight = 120f;
+
     /// <summary>The top bar: the screen's title, the cash and an optional back button.</summary>
     public static RectTransform TopBar(Transform parent, string title, GameEngine engine, Action? onBack)
     {
         var bar = UiFactory.CreateImage(parent, Sprites.Panel(Palette.PanelEdge), Palette.Panel, Vector2.Zero, "TopBar");
         bar.RectTransform.SetAnchors(0f, 1f, 1f, 1f);
         bar.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        bar.RectTransform.SizeDelta = new Vector2(0f, 120f);
+        bar.RectTransform.SizeDelta = new Vector2(0f, TopBarHeight);
         bar.RectTransform.AnchoredPosition = new Vector2(0f, -BannerRoom);
 
         var heading = UiFactory.CreateText(bar.Transform, title, Palette.HeadingSize, Palette.Text, TextAnchor.MiddleCenter, "Title");
@@ -40,8 +43,9 @@ public static class ScreenKit
         cash.RectTransform.SizeDelta = new Vector2(-2 * 48f, 0f);
         cash.RaycastTarget = false;
         cash.GameObject.AddComponent<CashLabel>().Prefix = "x ";
-        var coin = UiFactory.CreateImage(bar.Transform, Sprites.Coin, Palette.Cash, new Vector2(44f, 44f), "Coin");
-        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-48f - MeasureGuess(cash.Value, Palette.BodySize) - 16f, 0f), new Vector2(44f, 44f));
+        var coin = UiFactory.CreateStretched(cash.Transform, "Coin").GameObject.AddComponent<CoinBesideText>();
+        coin.Label = cash;
+        coin.Color = Palette.Cash;
 
         if (onBack != null)
         {
@@ -62,7 +66,4 @@ public static class ScreenKit
 
     public static Button Secondary(Transform parent, string label, Action onClick, string? key = null) =>
         UiFactory.CreateButton(parent, label, MainButtonSize, Palette.PanelSolid, Palette.Text, Palette.BodySize, onClick, key, label);
-
-    // Good enough to leave room for the coin; the text itself right-aligns exactly.
-    private static float MeasureGuess(string text, float size) => text.Length * size * 0.55f;
 }

@@ -37,14 +37,10 @@ public static class GameOverScene
         var screen = canvas.GameObject.AddComponent<GameOver>();
         var keys = canvas.GameObject.AddComponent<GameOverKeys>();
         screen.buttonClick = SceneParts.ClickSource(engine);
-        var topBar = ScreenKit.TopBar(root, "Results", engine, null);
+        ScreenKit.TopBar(root, "Results", engine, null);
 
         var state = GameConstantLocal.gameState;
         var level = GameConstantLocal.LevelNo;
-        if (state == GameConstantLocal.GameState.LevelCleared)
-        {
-            MakeRoomForThePayout(engine, topBar, level);
-        }
 
         // The panels first, then the row of ways off, then the dialogs over them all.
         var levelClear = Headline(root, "LevelClear", "MISSION COMPLETE", Palette.Success,
@@ -124,19 +120,6 @@ public static class GameOverScene
         foreach (var panel in new[] { levelClear, allLevelClear, reward.GameObject, screen.rewardButton!, gameOver, rateUs, rewardPanel })
         {
             panel.SetActive(false);
-        }
-    }
-
-    // The bar leaves room for the coin beside the cash as it is when the screen is built; a win raises it at once,
-    // and the video may again, so the coin moves out to where the cash will reach.
-    private static void MakeRoomForThePayout(GameEngine engine, RectTransform topBar, int level)
-    {
-        var payout = GameOverRules.WinBonus(level) + (GameConstantLocal.killsCount * GameOverRules.KillValue) + (GameConstantLocal.headshotCount * GameOverRules.HeadshotValue);
-        var cash = GameOverRules.AddCash(engine.Preferences.GetInt(PrefKeys.CurrentCash), Math.Max(payout, 0) * 2);
-        if (topBar.Find("Coin") is RectTransform coin)
-        {
-            var width = ("x " + Decimal(cash)).Length * Palette.BodySize * 0.55f;
-            coin.AnchoredPosition = new Vector2(-48f - width - 16f, 0f);
         }
     }
 

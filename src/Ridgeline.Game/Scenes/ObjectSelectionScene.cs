@@ -41,7 +41,7 @@ public static class ObjectSelectionScene
     {
         ArgumentNullException.ThrowIfNull(content);
         SceneParts.Router(engine);
-        Stage(engine, cameraHeight: 1.1f, cameraDistance: 3.4f, lookHeight: 1.05f);
+        Stage(engine, cameraHeight: 1.1f, cameraDistance: 3.8f, lookHeight: 0.8f);
 
         var canvas = UiFactory.CreateCanvas(engine, "ObjectSelectionCanvas");
         var screen = canvas.GameObject.AddComponent<GunSelection>();
@@ -126,7 +126,7 @@ public static class ObjectSelectionScene
         var b = new MeshBuilder();
         b.AddCylinder(0.62f, 0.1f, 24, Palette.PanelEdge, MeshBuilder.Place(new Vector3(0f, -0.05f, 0f)));
         b.AddCylinder(0.65f, 0.03f, 24, Palette.Accent, MeshBuilder.Place(new Vector3(0f, -0.09f, 0f)));
-        b.AddCylinder(0.55f, 0.3f, 24, Palette.PanelSolid, MeshBuilder.Place(new Vector3(0f, -0.25f, 0f)));
+        b.AddCylinder(0.55f, 0.12f, 24, Palette.PanelSolid, MeshBuilder.Place(new Vector3(0f, -0.16f, 0f)));
         var plinth = new GameObject(engine, "Plinth");
         plinth.Transform.Position = ShowcaseSpot;
         plinth.AddComponent<MeshRenderer>().Mesh = b.ToMesh("plinth");

@@ -26,7 +26,7 @@ public static class PlayerSelectionScene
     {
         ArgumentNullException.ThrowIfNull(content);
         SceneParts.Router(engine);
-        ObjectSelectionScene.Stage(engine, cameraHeight: 1.35f, cameraDistance: 3.9f, lookHeight: 1.3f);
+        ObjectSelectionScene.Stage(engine, cameraHeight: 1.35f, cameraDistance: 5.0f, lookHeight: 1.05f);
 
         var canvas = UiFactory.CreateCanvas(engine, "PlayerSelectionCanvas");
         var screenObject = new GameObject(engine, "PlayerSelection");

@@ -21,7 +21,7 @@ public static class StorePanels
     public const float OfferGap = 32f;
     public const float StatusBarHeight = 96f;
 
-    private static readonly Vector2 ConsumablesCard = new(1400f, 720f);
+    private static readonly Vector2 ConsumablesCard = new(1400f, 700f);
 
     /// <summary>A frame drawn round the offer the keyboard has chosen (amber, so the choice is not told by colour alone but by the frame).</summary>
     public static readonly Sprite FrameSprite = new("OfferFrame", static (p, r, c, ppu) => p.StrokeRoundedRect(r, 16f * ppu, Math.Max(2f, 5f * ppu), c));
@@ -75,7 +75,10 @@ public static class StorePanels
         close.OnClick.AddListener(store.OnClickBlack);
 
         var card = UiFactory.CreateImage(background.Transform, Sprites.Panel(Palette.PanelEdge, 12f), Palette.PanelSolid, ConsumablesCard, "Card");
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, ConsumablesCard);
+        // Centred in the room between the host's top bar and the store's own status bar, so neither covers the card
+        // at any window shape (the canvas is never less than the reference height tall).
+        var room = new Vector2(0f, (StatusBarHeight - (ScreenKit.BannerRoom + ScreenKit.TopBarHeight)) / 2f);
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), room, ConsumablesCard);
         card.GameObject.AddComponent<Button>().TargetGraphic = card; // presses on the card are not presses on the background
         var title = UiFactory.CreateText(card.Transform, "Supplies", Palette.HeadingSize, Palette.Text, TextAnchor.MiddleLeft, "Title");
         title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -32f), new Vector2(800f, 72f));
@@ -117,6 +120,7 @@ public static class StorePanels
         cursor.Shortcuts[Key.S] = store.OnClickStore;
 
         store.confirmationScreen = PurchaseDialog.Build(background.Transform, store.OnClickBuyYes, store.OnClickBuyNo, store.OnClickStore, store.OnClickBuyNo);
+        cursor.Dialog = store.confirmationScreen;
         background.GameObject.SetActive(false);
         return store;
     }

@@ -99,6 +99,7 @@ public static class StoreScene
 
         cursor.Frame = StorePanels.Frame(canvas.Transform);
         store.confirmationScreen = PurchaseDialog.Build(canvas.Transform, store.OnClickBuyYes, store.OnClickBuyNo, store.OnClickToOffers, store.OnClickBuyNo);
+        cursor.Dialog = store.confirmationScreen;
         var (panel, loadingBar) = SceneParts.LoadingPanel(canvas.Transform);
         store.loadingScreen = panel;
         store.loadingBar = loadingBar;

@@ -153,4 +153,27 @@ public class InAppStoreTests
     {
         Assert.Equal(expected, InAppStore.BackScene(backFromStoreScene));
     }
+
+    [Fact]
+    public void TheOffersFrameStepsAsideWhileTheDialogOrThePurchaseWindowHasTheKeys()
+    {
+        using var b = new Bench();
+        var frame = b.Game.Engine.Scenes.Find("Frame")!;
+        Assert.True(frame.ActiveInHierarchy);
+
+        b.Press(Key.Enter); // the first pack, with too few diamonds: the dialog says so
+        Assert.True(b.Dialog.IsOpen);
+        Assert.False(frame.ActiveInHierarchy);
+        b.Press(Key.S); // the dialog's Store: back to the grid, on the first real-money offer
+        Assert.False(b.Dialog.IsOpen);
+        Assert.True(frame.ActiveInHierarchy);
+
+        // That offer opens the purchasing service's window over the whole screen.
+        b.Press(Key.Enter);
+        Assert.True(b.Game.Engine.OverlayCapturesPointer);
+        Assert.False(frame.ActiveInHierarchy);
+        b.Press(Key.Escape);
+        Assert.False(b.Game.Engine.OverlayCapturesPointer);
+        Assert.True(frame.ActiveInHierarchy);
+    }
 }

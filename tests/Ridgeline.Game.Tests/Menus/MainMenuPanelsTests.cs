@@ -105,4 +105,71 @@ public class MainMenuPanelsTests
         Assert.True(game.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>()!.window!.IsOpen);
         Assert.False(screen.Menu.quitPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void TheFocusFrameStaysOffTheMenuWhileTheRewardWindowIsOnTop()
+    {
+        using var screen = new MainMenuScreen(g =>
+        {
+            GameConstantLocal.RewardedVideoOnce = 0;
+            g.Engine.Preferences.SetInt(PrefKeys.PolicyStatus, 1);
+        });
+        var game = screen.Game;
+        game.Frames(2);
+        var window = game.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>()!.window!;
+        Assert.True(window.IsOpen);
+        var focus = screen.Menu.GetComponent<Ridgeline.Game.Menus.MenuFocus>()!;
+        Assert.Equal("Play", focus.Focused!.GameObject.Name);
+        Assert.False(focus.Focused.Transform.Find("FocusFrame")?.GameObject.ActiveInHierarchy ?? false);
+
+        window.PressClose();
+        game.Frames(2);
+        Assert.True(focus.Focused.Transform.Find("FocusFrame")!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AnEscPressedAsTheIntroMovesOnDoesNotPutTheConsentQuestionOff()
+    {
+        using var game = new GameFixture();
+        GameConstantLocal.RewardedVideoOnce = 0;
+        game.Load(SceneNames.Promo);
+        game.Seconds(1);
+
+        // The intro's own time runs out in the frame the Esc arrives: the menu is built in the next frame, with that key.
+        game.Engine.Input.SetKey(Key.Escape, true);
+        game.Engine.Scenes.LoadScene(SceneNames.MainMenu);
+        game.Frames(1);
+        game.Engine.Input.SetKey(Key.Escape, false);
+        game.Frames(3);
+        Assert.Equal(SceneNames.MainMenu, game.Engine.Scenes.ActiveSceneName);
+        var policy = game.Engine.Scenes.FindObjectOfType<Ridgeline.Game.Services.Policy>()!;
+        Assert.True(policy.ConsentPanel.ActiveSelf);
+        Assert.Null(game.Engine.Scenes.FindObjectOfType<DailyRewardsInterface>());
+
+        // The next Esc is the player's answer to the question.
+        Press(game, Key.Escape);
+        Assert.False(policy.ConsentPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingAPanelPutsTheFocusBackOnTheButtonThatOpenedIt()
+    {
+        using var screen = Consented();
+        var focus = screen.Menu.GetComponent<Ridgeline.Game.Menus.MenuFocus>()!;
+        Press(screen.Game, Key.Tab);
+        Press(screen.Game, Key.Tab);
+        Assert.Equal("Supplies", focus.Focused!.GameObject.Name);
+
+        Press(screen.Game, Key.O);
+        Assert.True(screen.Menu.settingPanel!.ActiveSelf);
+        Press(screen.Game, Key.Down);
+        Press(screen.Game, Key.Escape);
+        Assert.False(screen.Menu.settingPanel.ActiveSelf);
+        Assert.Equal("Settings", focus.Focused!.GameObject.Name);
+
+        // The panel, opened again, has kept its own place too.
+        Press(screen.Game, Key.Enter);
+        Assert.True(screen.Menu.settingPanel.ActiveSelf);
+        Assert.Equal("MusicSlider", focus.Focused!.GameObject.Name);
+    }
 }

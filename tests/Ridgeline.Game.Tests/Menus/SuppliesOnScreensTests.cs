@@ -1,5 +1,7 @@
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game.Economy;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Routing;
@@ -68,5 +70,38 @@ public class SuppliesOnScreensTests
         Press(game, Key.Escape);
         game.Seconds(3);
         Assert.NotEqual(scene, game.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void TheStoreCardSitsBetweenTheTopBarAndTheStatusBarWithEverythingOnIt(int width, int height)
+    {
+        using var game = new GameFixture();
+        game.Engine.Screen.Width = width;
+        game.Engine.Screen.Height = height;
+        game.Load(SceneNames.LevelSelection);
+        var store = SuppliesOf(game, SceneNames.LevelSelection);
+        store.SetActive(true);
+        game.Frames(1);
+
+        static RectF Rect(Transform t) => ((RectTransform)t).ScreenRect;
+        var topBar = Rect(game.Engine.Scenes.Find("TopBar")!.Transform);
+        var card = Rect(store.Transform.Find("Card")!);
+        var statusBar = Rect(store.Transform.Find("StatusBar")!);
+        Assert.True(card.Y >= topBar.Bottom, $"card top {card.Y} under the top bar ending at {topBar.Bottom}");
+        Assert.True(card.Bottom <= statusBar.Y, $"card bottom {card.Bottom} under the status bar starting at {statusBar.Y}");
+        var cardTransform = store.Transform.Find("Card")!;
+        for (var i = 0; i < cardTransform.ChildCount; i++)
+        {
+            var part = cardTransform.GetChild(i);
+            var rect = Rect(part);
+            if (part.GameObject.Name != "Frame")
+            {
+                Assert.True(rect.X >= card.X && rect.Right <= card.Right && rect.Y >= card.Y && rect.Bottom <= card.Bottom, $"{part.GameObject.Name} at {rect} leaves the card {card}");
+            }
+        }
     }
 }
