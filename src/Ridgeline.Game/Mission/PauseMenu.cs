@@ -17,7 +17,7 @@ namespace Ridgeline.Game.Mission;
 /// </summary>
 public static class PauseMenu
 {
-    public static readonly Vector2 Size = new(1720f, 900f);
+    public static readonly Vector2 Size = new(1720f, 820f);
     private const float Top = -130f;
     private const float RowHeight = 76f;
     private const float MiddleX = 470f;

@@ -187,7 +187,15 @@ public class ControlsTests
 
         run.Press(Key.Escape);
         Assert.True(gp.PausePanel!.ActiveSelf);
-        controls.Settings!.OnClickRebind(MissionAction.Grenade);
+
+        // Esc while a row waits gives up the row only: the binding stays and the menu stays open.
+        controls.Settings!.OnClickRebind(MissionAction.Zoom);
+        run.Press(Key.Escape);
+        Assert.Null(controls.Settings.Listening);
+        Assert.Equal(Key.Z, KeyBindings.For(run.Game.Engine)[MissionAction.Zoom]);
+        Assert.True(gp.PausePanel.ActiveSelf);
+
+        controls.Settings.OnClickRebind(MissionAction.Grenade);
         run.Press(Key.Q);
         // The key went to the binding: it neither resumed the mission nor took a grenade on the pause menu.
         Assert.Equal(Key.Q, KeyBindings.For(run.Game.Engine)[MissionAction.Grenade]);
