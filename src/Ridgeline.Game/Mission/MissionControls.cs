@@ -36,6 +36,7 @@ public sealed class MissionControls : Behaviour
     private ThirdPersonInput? _input;
     private int _shownGrenades = -1;
     private Key _shownFireKey = Key.Count;
+    private float _appliedFieldOfView = float.NaN;
 
     public GamePlay? GamePlay;
 
@@ -139,9 +140,12 @@ public sealed class MissionControls : Behaviour
         _input.ReloadKey = bindings[MissionAction.Reload];
         _input.GrenadeKey = bindings[MissionAction.Grenade];
         _input.InvertVertical = _settings!.InvertAim;
-        if (gp.thirdPersonCamera != null)
+        // Only a change is passed on, so what else sets the camera's view between changes is left alone.
+        var fieldOfView = _settings.FieldOfView;
+        if (gp.thirdPersonCamera != null && fieldOfView != _appliedFieldOfView)
         {
-            gp.thirdPersonCamera.NormalFieldOfView = _settings.FieldOfView;
+            _appliedFieldOfView = fieldOfView;
+            gp.thirdPersonCamera.NormalFieldOfView = fieldOfView;
         }
 
         void Gated(Action action)

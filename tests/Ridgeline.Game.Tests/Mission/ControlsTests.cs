@@ -240,6 +240,22 @@ public class ControlsTests
         Assert.Equal(run.Health.MaxHealth, run.Health.Health);
     }
 
+    [Fact]
+    public void TheViewSettingsChangedOnThePauseMenuReachTheMission()
+    {
+        using var run = new MissionRun(1);
+        var input = run.Player.GetComponent<ThirdPersonInput>()!;
+        Assert.False(input.InvertVertical);
+        run.GamePlay.OnClickPause();
+        var settings = run.GamePlay.GetComponent<MissionControls>()!.Settings!;
+        settings.invertToggle!.IsOn = true;
+        settings.fieldOfViewSlider!.Value = 75f;
+        run.Game.Frames(1);
+        Assert.True(input.InvertVertical);
+        Assert.Equal(75f, run.Camera.NormalFieldOfView);
+        Assert.True(DesktopSettings.For(run.Game.Engine).InvertAim);
+    }
+
     [Theory]
     [InlineData(0.30f, true, "30%")]
     [InlineData(0.31f, false, "31%")]
