@@ -37,11 +37,15 @@ public sealed class MissionControls : Behaviour
     private int _shownGrenades = -1;
     private Key _shownFireKey = Key.Count;
     private float _appliedFieldOfView = float.NaN;
+    private bool _fireButtonHeld;
 
     public GamePlay? GamePlay;
 
     /// <summary>The pause menu's settings, to stand aside while a key row waits for its key.</summary>
     public SettingsPanel? Settings;
+
+    /// <summary>The on-screen fire button: fire while it is held down, like the left button over the view.</summary>
+    public Button? FireButton;
 
     /// <summary>The line that shows a grenade in hand; its parent is the backing panel, hidden without one.</summary>
     public Text? GrenadeReadyText;
@@ -72,6 +76,7 @@ public sealed class MissionControls : Behaviour
         }
 
         Wire(gp);
+        HoldFireButton(gp);
         ShowBadges();
         ShowGrenadeInHand(gp);
         if (Settings != null && Settings.Listening != null)
@@ -154,6 +159,26 @@ public sealed class MissionControls : Behaviour
             {
                 action();
             }
+        }
+    }
+
+    // A button only clicks on release, and fire must last as long as the press.
+    private void HoldFireButton(GamePlay gp)
+    {
+        var held = FireButton != null && FireButton.IsPressed && FireButton.GameObject.ActiveInHierarchy;
+        if (held == _fireButtonHeld)
+        {
+            return;
+        }
+
+        _fireButtonHeld = held;
+        if (!held)
+        {
+            gp.OnFireUp();
+        }
+        else if (gp.TakesControls)
+        {
+            gp.OnFireDown();
         }
     }
 

@@ -163,13 +163,15 @@ public static class MissionHud
     }
 
     /// <summary>
-    /// The action buttons down the right edge, each calling its handler, its badge following the player's key
-    /// for it; and the cash counter made the cash store's button. Returns what the kill-shot camera hides.
+    /// The action buttons down the right edge, each calling its handler (fire for as long as it is held), its
+    /// badge following the player's key for it; and the cash counter made the cash store's button. Returns what
+    /// the kill-shot camera hides.
     /// </summary>
     private static List<GameObject> ActionButtons(Transform root, GamePlay gamePlay, MissionControls controls)
     {
-        var actions = new (string Label, MissionAction? Action, Key Key, Action Click)[]
+        var actions = new (string Label, MissionAction? Action, Key Key, Action? Click)[]
         {
+            ("Fire", MissionAction.Fire, Key.None, null), // held, not clicked: see MissionControls
             ("Zoom", MissionAction.Zoom, Key.None, gamePlay.OnClickZoom),
             ("Reload", MissionAction.Reload, Key.None, gamePlay.OnClickReload),
             ("Grenade", MissionAction.Grenade, Key.None, gamePlay.OnClickGrenade),
@@ -181,7 +183,7 @@ public static class MissionHud
         {
             var (label, action, key, click) = actions[i];
             var button = UiFactory.CreateButton(root, label, ActionSize, Palette.Panel, Palette.Text, Palette.SmallSize, click, null, label);
-            button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-Edge, 220f - i * 100f), ActionSize);
+            button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-Edge, 320f - i * 100f), ActionSize);
             if (action is { } a)
             {
                 controls.Badge(button, a);
@@ -192,6 +194,11 @@ public static class MissionHud
             }
 
             buttons.Add(button.GameObject);
+            if (action == MissionAction.Fire)
+            {
+                controls.FireButton = button;
+            }
+
             if (action == MissionAction.Medic)
             {
                 var pulse = button.GameObject.AddComponent<Animator>();

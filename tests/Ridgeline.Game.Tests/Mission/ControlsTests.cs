@@ -241,6 +241,27 @@ public class ControlsTests
     }
 
     [Fact]
+    public void TheFireButtonFiresForAsLongAsItIsHeld()
+    {
+        using var run = new MissionRun(1);
+        Keyboard(run);
+        var input = run.Game.Engine.Input;
+        var fire = run.GamePlay.GetComponent<MissionControls>()!.FireButton!;
+        Assert.Equal("Space", fire.KeyBadge);
+        var rect = fire.RectTransform.ScreenRect;
+        input.SetPointer(new System.Numerics.Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+        run.Game.Frames(1);
+
+        input.SetButton(PointerButton.Left, true);
+        run.Game.Frames(3);
+        Assert.True(run.Controller.FireState);
+        Assert.False(input.PointerLocked); // a press on a button never takes the pointer
+        input.SetButton(PointerButton.Left, false);
+        run.Game.Frames(1);
+        Assert.False(run.Controller.FireState);
+    }
+
+    [Fact]
     public void TheViewSettingsChangedOnThePauseMenuReachTheMission()
     {
         using var run = new MissionRun(1);
