@@ -124,19 +124,10 @@ public sealed class MissionControls : Behaviour
     // The player's input is the character the mission chose, known once the mission has started.
     private void Wire(GamePlay gp)
     {
+        _input ??= Handlers(gp);
         if (_input == null)
         {
-            _input = gp.player?.GetComponent<ThirdPersonInput>();
-            if (_input == null)
-            {
-                return;
-            }
-
-            _input.FireDownHandler = () => Gated(gp.OnFireDown);
-            _input.FireUpHandler = gp.OnFireUp;
-            _input.ZoomHandler = () => Gated(gp.OnClickZoom);
-            _input.ReloadHandler = () => Gated(gp.OnClickReload);
-            _input.GrenadeHandler = () => Gated(gp.OnClickGrenade);
+            return;
         }
 
         var bindings = _bindings!;
@@ -152,6 +143,23 @@ public sealed class MissionControls : Behaviour
             _appliedFieldOfView = fieldOfView;
             gp.thirdPersonCamera.NormalFieldOfView = fieldOfView;
         }
+    }
+
+    // Apart from the per-frame work, so the handlers' captured state is made once rather than every frame.
+    private static ThirdPersonInput? Handlers(GamePlay gp)
+    {
+        var input = gp.player?.GetComponent<ThirdPersonInput>();
+        if (input == null)
+        {
+            return null;
+        }
+
+        input.FireDownHandler = () => Gated(gp.OnFireDown);
+        input.FireUpHandler = gp.OnFireUp;
+        input.ZoomHandler = () => Gated(gp.OnClickZoom);
+        input.ReloadHandler = () => Gated(gp.OnClickReload);
+        input.GrenadeHandler = () => Gated(gp.OnClickGrenade);
+        return input;
 
         void Gated(Action action)
         {
