@@ -16,18 +16,21 @@ namespace Ridgeline.Game.Mission;
 /// </summary>
 /// <remarks>
 /// One place decides what a key does in a frame. The pause key pauses a running mission; on the pause menu it or
-/// Esc resumes; Esc closes the cash store. Everything else acts only while <see cref="GamePlay.TakesControls"/>
-/// holds, so a key pressed on the pause menu (R restarts there) never also reloads beneath it. A key acted on is
+/// Esc resumes; Esc closes the cash store. Everything else (the actions and the store, cash and extra-time
+/// buttons' own keys) acts only while <see cref="GamePlay.TakesControls"/> holds, so a key pressed on the pause menu (R restarts there) never also reloads beneath it. A key acted on is
 /// consumed, so the pause menu's own Esc cannot undo in the same frame what the pause key just did. While a
 /// settings row waits for a key to bind, no key is read here at all.
 /// </remarks>
 public sealed class MissionControls : Behaviour
 {
-    /// <summary>Opens the consumables store (not one of the rebindable actions; it gives way to a binding on it).</summary>
+    /// <summary>The store button's key (not one of the rebindable actions; it gives way to a binding on it).</summary>
     public const Key StoreKey = Key.B;
 
-    /// <summary>Opens the cash store, likewise.</summary>
+    /// <summary>The cash counter's key, likewise.</summary>
     public const Key CashKey = Key.C;
+
+    /// <summary>The extra-time offer's key, likewise.</summary>
+    public const Key ExtraTimeKey = Key.T;
 
     private readonly List<(Button Button, MissionAction? Action, Key Fixed)> _badged = new();
     private readonly List<Key> _shownBadges = new();
@@ -53,8 +56,11 @@ public sealed class MissionControls : Behaviour
     /// <summary>Shows the key of <paramref name="action"/> on <paramref name="button"/>, following the bindings.</summary>
     public void Badge(Button button, MissionAction action) => AddBadge(button, action, Key.None);
 
-    /// <summary>Shows a fixed key on <paramref name="button"/>, blank while an action is bound to it.</summary>
-    public void Badge(Button button, Key key) => AddBadge(button, null, key);
+    /// <summary>
+    /// Gives <paramref name="button"/> a key of its own, outside the rebindable actions: it clicks the button
+    /// while the mission takes controls, and gives way (its badge blank) while an action is bound to it.
+    /// </summary>
+    public void Shortcut(Button button, Key key) => AddBadge(button, null, key);
 
     /// <summary>The line for a grenade in hand.</summary>
     public static string GrenadeReadyLine(int grenades, Key fireKey) =>
@@ -110,13 +116,9 @@ public sealed class MissionControls : Behaviour
             {
                 gp.OnClickMedic();
             }
-            else if (Free(StoreKey) && Take(input, StoreKey))
+            else
             {
-                gp.onClickInGameStore();
-            }
-            else if (Free(CashKey) && Take(input, CashKey))
-            {
-                gp.OnClickInGameInAppStore();
+                ClickShortcuts(input);
             }
         }
     }
@@ -230,6 +232,19 @@ public sealed class MissionControls : Behaviour
             _shownGrenades = grenades;
             _shownFireKey = fire;
             GrenadeReadyText.Value = GrenadeReadyLine(grenades, fire);
+        }
+    }
+
+    private void ClickShortcuts(InputState input)
+    {
+        for (var i = 0; i < _badged.Count; i++)
+        {
+            var (button, action, key) = _badged[i];
+            if (action == null && Free(key) && button.GameObject.ActiveInHierarchy && Take(input, key))
+            {
+                button.Click();
+                return;
+            }
         }
     }
 

@@ -72,7 +72,6 @@ public static class MissionHud
         gamePlay.Offer = offer;
         var extra = UiFactory.CreateButton(root, "+2:00", new Vector2(150f, 64f), Palette.PanelSolid, Palette.Cash, Palette.SmallSize, () => offer.Request(gamePlay.AdRewardedVideoTime), "T", "watchVideoForTimeButton");
         extra.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(ClockSize.X / 2f + 16f, -30f), new Vector2(150f, 64f));
-        KeyShortcut.Bind(extra, Key.T);
         gamePlay.watchVideoForTimeButton = extra.GameObject;
 
         gamePlay.enemyCount = Counter(root, 0, "Kills", Palette.Text);
@@ -95,6 +94,7 @@ public static class MissionHud
 
         var controls = gamePlay.GameObject.AddComponent<MissionControls>();
         controls.GamePlay = gamePlay;
+        controls.Shortcut(extra, MissionControls.ExtraTimeKey);
         var buttons = ActionButtons(root, gamePlay, controls);
         health.Updated += gamePlay.ShowPlayerHealth;
 
@@ -190,7 +190,7 @@ public static class MissionHud
             }
             else
             {
-                controls.Badge(button, key);
+                controls.Shortcut(button, key);
             }
 
             buttons.Add(button.GameObject);
@@ -214,7 +214,7 @@ public static class MissionHud
         var cash = cashPanel.GameObject.AddComponent<Button>();
         cash.TargetGraphic = cashImage;
         cash.OnClick.AddListener(gamePlay.OnClickInGameInAppStore);
-        controls.Badge(cash, MissionControls.CashKey);
+        controls.Shortcut(cash, MissionControls.CashKey);
         gamePlay.currentCash.RectTransform.AnchoredPosition = new Vector2(-60f, 0f);
         buttons.Add(cashPanel.GameObject);
         return buttons;

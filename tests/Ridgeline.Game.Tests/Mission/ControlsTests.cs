@@ -161,6 +161,25 @@ public class ControlsTests
     }
 
     [Fact]
+    public void AButtonKeyGivesWayToAnActionBoundToIt()
+    {
+        using var run = new MissionRun(1);
+        var gp = run.GamePlay;
+        var store = gp.enableDisableObjects.Single(o => o.Name == "Store").GetComponent<Ridgeline.Engine.UI.Button>()!;
+        Assert.Equal("B", store.KeyBadge);
+        var progress = Stock(run, 0, 1);
+        KeyBindings.For(run.Game.Engine).Rebind(MissionAction.Medic, MissionControls.StoreKey);
+        run.Game.Frames(1);
+        Assert.Equal("", store.KeyBadge);
+
+        // B is the medic's now: at half health it heals, and the store stays shut.
+        run.Health.Health = run.Health.MaxHealth / 2f;
+        run.Press(MissionControls.StoreKey);
+        Assert.Equal(0, progress.MedicPacks);
+        Assert.False(gp.inGameStore!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheCashCounterOpensTheCashStoreAndEscClosesIt()
     {
         using var run = new MissionRun(1);
@@ -229,6 +248,7 @@ public class ControlsTests
         run.Health.Health = run.Health.MaxHealth / 2f;
         run.Press(Key.H);
         run.Press(Key.G);
+        run.Press(MissionControls.StoreKey);
         Assert.Equal(2, progress.MedicPacks);
         Assert.False(gp.inGameStore!.ActiveSelf);
 
