@@ -41,6 +41,7 @@ public sealed class MissionControls : Behaviour
     private Key _shownFireKey = Key.Count;
     private float _appliedFieldOfView = float.NaN;
     private bool _fireButtonHeld;
+    private bool _shownZoom;
 
     public GamePlay? GamePlay;
 
@@ -49,6 +50,9 @@ public sealed class MissionControls : Behaviour
 
     /// <summary>The on-screen fire button: fire while it is held down, like the left button over the view.</summary>
     public Button? FireButton;
+
+    /// <summary>The zoom button, which shows whether zoom is on: "Zoom on" on amber while it is.</summary>
+    public Button? ZoomButton;
 
     /// <summary>The line that shows a grenade in hand; its parent is the backing panel, hidden without one.</summary>
     public Text? GrenadeReadyText;
@@ -83,6 +87,7 @@ public sealed class MissionControls : Behaviour
 
         Wire(gp);
         HoldFireButton(gp);
+        ShowZoom(gp);
         ShowBadges();
         ShowGrenadeInHand(gp);
         if (Settings != null && Settings.Listening != null)
@@ -189,6 +194,28 @@ public sealed class MissionControls : Behaviour
         else if (gp.TakesControls)
         {
             gp.OnFireDown();
+        }
+    }
+
+    private void ShowZoom(GamePlay gp)
+    {
+        var zooming = gp.thirdPersonController != null && gp.thirdPersonController.IsZooming;
+        if (ZoomButton == null || zooming == _shownZoom)
+        {
+            return;
+        }
+
+        _shownZoom = zooming;
+        if (ZoomButton.TargetGraphic != null)
+        {
+            ZoomButton.TargetGraphic.Color = zooming ? Palette.Accent : Palette.Panel;
+        }
+
+        var label = ZoomButton.Transform.ChildCount > 0 ? ZoomButton.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        if (label != null)
+        {
+            label.Value = zooming ? "Zoom on" : "Zoom";
+            label.Color = zooming ? Palette.PanelSolid : Palette.Text;
         }
     }
 

@@ -198,6 +198,10 @@ public static class MissionHud
             {
                 controls.FireButton = button;
             }
+            else if (action == MissionAction.Zoom)
+            {
+                controls.ZoomButton = button;
+            }
 
             if (action == MissionAction.Medic)
             {

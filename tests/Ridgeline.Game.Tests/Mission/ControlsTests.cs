@@ -1,4 +1,5 @@
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game.Mission;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.State;
@@ -279,6 +280,21 @@ public class ControlsTests
         input.SetButton(PointerButton.Left, false);
         run.Game.Frames(1);
         Assert.False(run.Controller.FireState);
+    }
+
+    [Fact]
+    public void TheZoomKeyTogglesZoomAndItsButtonSaysSo()
+    {
+        using var run = new MissionRun(1);
+        Keyboard(run);
+        var zoom = run.GamePlay.GetComponent<MissionControls>()!.ZoomButton!;
+        var label = zoom.Transform.GetChild(0).GameObject.GetComponent<Ridgeline.Engine.UI.Text>()!;
+        run.Press(Key.Z);
+        Assert.True(run.Controller.IsZooming);
+        Assert.Equal(("Zoom on", Palette.Accent), (label.Value, zoom.TargetGraphic!.Color));
+        run.Press(Key.Z);
+        Assert.False(run.Controller.IsZooming);
+        Assert.Equal(("Zoom", Palette.Panel), (label.Value, zoom.TargetGraphic.Color));
     }
 
     [Fact]
