@@ -16,8 +16,9 @@ namespace Ridgeline.Game.Mission;
 /// </summary>
 /// <remarks>
 /// One place decides what a key does in a frame. The pause key pauses a running mission; on the pause menu it or
-/// Esc resumes; Esc closes the cash store. Everything else (the actions and the store, cash and extra-time
-/// buttons' own keys) acts only while <see cref="GamePlay.TakesControls"/> holds, so a key pressed on the pause menu (R restarts there) never also reloads beneath it. A key acted on is
+/// Esc resumes. Everything else (the actions and the store, cash and extra-time buttons' own keys) acts only
+/// while <see cref="GamePlay.TakesControls"/> holds, so a key pressed on the pause menu (R restarts there) never
+/// also reloads beneath it; the stores take every key themselves while open, Esc closing them. A key acted on is
 /// consumed, so the pause menu's own Esc cannot undo in the same frame what the pause key just did. While a
 /// settings row waits for a key to bind, no key is read here at all.
 /// </remarks>
@@ -97,14 +98,7 @@ public sealed class MissionControls : Behaviour
 
         var input = Engine.Input;
         var pause = _bindings[MissionAction.Pause];
-        if (Shown(gp.inGameinAppStore))
-        {
-            if (Take(input, Key.Escape))
-            {
-                gp.OnClickInGameInAppStoreClose();
-            }
-        }
-        else if (Shown(gp.PausePanel))
+        if (Shown(gp.PausePanel))
         {
             if (Take(input, pause) || Take(input, Key.Escape))
             {
