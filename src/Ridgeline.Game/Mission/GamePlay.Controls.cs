@@ -29,12 +29,12 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// Whether the player's controls act now: the mission runs, time moves and nothing is open over it (pause
-    /// menu, either store, the revive offer, a rewarded video). The kill-shot camera and a frozen store switch
+    /// menu, either store, the revive offer, a rewarded video, the loading screen of a restart). The kill-shot camera and a frozen store switch
     /// the crosshair off, so an unseen crosshair also means hands off.
     /// </summary>
     public bool TakesControls =>
         !isEnd && Engine.Time.TimeScale > 0f && (crosshair == null || crosshair.Enabled) &&
-        !Shown(PausePanel) && !Shown(inGameStore) && !Shown(inGameinAppStore) && !Shown(rewardScreen) &&
+        !Shown(PausePanel) && !Shown(inGameStore) && !Shown(inGameinAppStore) && !Shown(rewardScreen) && !Shown(loadingScreen) &&
         !(Offer?.currentVideoInProgess ?? false);
 
     public void OnFireDown()
@@ -168,13 +168,13 @@ public sealed partial class GamePlay
 
     /// <summary>
     /// The window lost the focus: a running mission pauses. The briefing, the revive offer, the ending, a rewarded
-    /// video and a frozen store are left exactly as they are, since each already holds time where it wants it
+    /// video, a restart on its way and a frozen store are left exactly as they are, since each already holds time where it wants it
     /// and gives it back itself. An open store that let time run stops it the store's way, so closing the store
     /// starts it again; the cash store is simply closed (nothing in it is lost) and the mission paused.
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || isEnd || Shown(PausePanel) || Shown(rewardScreen) || (Offer?.currentVideoInProgess ?? false))
+        if (!paused || isEnd || Shown(PausePanel) || Shown(rewardScreen) || Shown(loadingScreen) || (Offer?.currentVideoInProgess ?? false))
         {
             return;
         }

@@ -346,6 +346,7 @@ public class ControlsTests
         CashStore,
         ReviveOffer,
         Ending,
+        Restarting,
     }
 
     // What losing the focus does at each moment: (pause menu shown, time scale, crosshair on) afterwards, and the
@@ -358,6 +359,7 @@ public class ControlsTests
     [InlineData(Moment.CashStore, true, 0f, false, 1f)]
     [InlineData(Moment.ReviveOffer, false, 0f, false, 1f)]
     [InlineData(Moment.Ending, false, 1f, true, 1f)]
+    [InlineData(Moment.Restarting, false, 1f, true, 1f)] // the loading screen's wait must not freeze
     public void LosingTheFocusPausesOnlyARunningMissionAndNeverLeavesTimeStuck(Moment moment, bool paused, float timeScale, bool crosshair, float afterClosing)
     {
         using var run = new MissionRun(1);
@@ -384,6 +386,9 @@ public class ControlsTests
                 GameConstantLocal._levelCleared = true;
                 run.Game.Frames(1);
                 break;
+            case Moment.Restarting:
+                gp.OnClickRestart();
+                break;
         }
 
         run.Game.Frames(1);
@@ -401,7 +406,7 @@ public class ControlsTests
         {
             gp.reviveNo();
         }
-        else if (moment != Moment.Ending)
+        else if (moment is not (Moment.Ending or Moment.Restarting))
         {
             run.Press(Key.Escape);
         }
