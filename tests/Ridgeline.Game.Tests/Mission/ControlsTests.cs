@@ -391,7 +391,13 @@ public class ControlsTests
                 break;
         }
 
-        run.Game.Frames(1);
+        // A restart's new scene is built within a frame here; in the window it takes several, so the focus goes
+        // while the old mission still shows its loading screen.
+        if (moment != Moment.Restarting)
+        {
+            run.Game.Frames(1);
+        }
+
         run.Game.Engine.SetApplicationPaused(true);
         run.Game.Frames(2);
         run.Game.Engine.SetApplicationPaused(false);
