@@ -51,3 +51,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Menus.GunSelection.onClickInGameStore")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Button handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection.onClickInGameStore")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Timed routine name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Economy.PlayerSelection._WaitForNext~System.Collections.IEnumerator")]
+// The mission's store and sensitivity handlers, bound to the store button and the pause menu's slider by these names.
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.onClickInGameStore")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Mission handler name fixed by the game's design.", Scope = "member", Target = "~M:Ridgeline.Game.Mission.GamePlay.onSensetivitySliderChange")]

@@ -1,7 +1,6 @@
 using System.Collections;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
-using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Movement;
@@ -27,7 +26,7 @@ namespace Ridgeline.Game.Mission;
 /// names are the ones the mission's design gives them. Waits and the clock count game time, so every way out of
 /// a frozen mission puts the time scale back to 1 first.
 /// </remarks>
-public sealed class GamePlay : Behaviour
+public sealed partial class GamePlay : Behaviour
 {
     public const float OutcomeDelay = 2f;
     public const float WarningSeconds = 30f;
@@ -283,18 +282,6 @@ public sealed class GamePlay : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape) && !isEnd)
-        {
-            if (PausePanel != null && PausePanel.ActiveSelf)
-            {
-                OnClickResume();
-            }
-            else if (Engine.Time.TimeScale > 0f)
-            {
-                OnClickPause();
-            }
-        }
-
         if (isEnd)
         {
             return;
@@ -497,7 +484,7 @@ public sealed class GamePlay : Behaviour
         SetCrosshair(false);
         PausePanel?.SetActive(true);
         // A paused mission needs the pointer for its menu.
-        Engine.Input.PointerLocked = false;
+        FreePointer();
     }
 
     public void OnClickResume()

@@ -7,6 +7,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menus;
 using Ridgeline.Game.Overlays;
 using Ridgeline.Game.Scenes;
+using Ridgeline.Game.State;
 using Ridgeline.Kit.Control;
 using Ridgeline.Kit.Looks;
 using Ridgeline.Kit.Widgets;
@@ -28,6 +29,7 @@ public static class MissionHud
     public static readonly Vector2 ActionSize = new(190f, 80f);
     public static readonly Vector2 PauseSize = new(150f, 76f);
     public static readonly Vector2 DialogSize = new(1000f, 640f);
+    public static readonly Vector2 GrenadeReadySize = new(760f, 64f);
     public const float Edge = 40f;
 
     public static void Build(GameEngine engine, GamePlay gamePlay, SoldierParts player)
@@ -70,7 +72,6 @@ public static class MissionHud
         gamePlay.Offer = offer;
         var extra = UiFactory.CreateButton(root, "+2:00", new Vector2(150f, 64f), Palette.PanelSolid, Palette.Cash, Palette.SmallSize, () => offer.Request(gamePlay.AdRewardedVideoTime), "T", "watchVideoForTimeButton");
         extra.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(ClockSize.X / 2f + 16f, -30f), new Vector2(150f, 64f));
-        KeyShortcut.Bind(extra, Key.T);
         gamePlay.watchVideoForTimeButton = extra.GameObject;
 
         gamePlay.enemyCount = Counter(root, 0, "Kills", Palette.Text);
@@ -91,23 +92,15 @@ public static class MissionHud
         enemyHealth.Camera = gamePlay.thirdPersonCamera;
         gamePlay.enemyHealth = enemyHealth;
 
-        var actions = new (string Label, string Key, Action Click)[]
-        {
-            ("Zoom", "RMB", () => controller.ZoomInput = !controller.ZoomInput),
-            ("Reload", "R", () => controller.ReloadInput = true),
-            ("Grenade", "G", () => controller.TakeGrenadeInput = true),
-        };
-        var buttons = new List<GameObject>();
-        for (var i = 0; i < actions.Length; i++)
-        {
-            var (label, key, click) = actions[i];
-            var button = UiFactory.CreateButton(root, label, ActionSize, Palette.Panel, Palette.Text, Palette.SmallSize, click, key, label);
-            button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-Edge, 120f - i * 100f), ActionSize);
-            buttons.Add(button.GameObject);
-        }
+        var controls = gamePlay.GameObject.AddComponent<MissionControls>();
+        controls.GamePlay = gamePlay;
+        controls.Shortcut(extra, MissionControls.ExtraTimeKey);
+        var buttons = ActionButtons(root, gamePlay, controls);
+        health.Updated += gamePlay.ShowPlayerHealth;
 
         var pause = UiFactory.CreateButton(root, "Pause", PauseSize, Palette.Panel, Palette.Text, Palette.SmallSize, gamePlay.OnClickPause, "Esc", "PauseButton");
         pause.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-Edge, -24f), PauseSize);
+        controls.Badge(pause, MissionAction.Pause);
         buttons.Add(pause.GameObject);
         buttons.Add(extra.GameObject);
         gamePlay.enableDisableObjects = buttons.ToArray();
@@ -124,9 +117,15 @@ public static class MissionHud
         gamePlay.OutcomeText.RectTransform.Stretch();
         outcome.GameObject.SetActive(false);
 
+        var ready = Backing(root, new Vector2(0.5f, 0f), new Vector2(0f, 48f), GrenadeReadySize, 0.5f, "GrenadeReady");
+        controls.GrenadeReadyText = UiFactory.CreateText(ready, "", Palette.SmallSize, Palette.Accent, TextAnchor.MiddleCenter, "Text");
+        controls.GrenadeReadyText.RectTransform.Stretch(12f);
+        ready.GameObject.SetActive(false);
+
         Objectives(root, gamePlay);
-        PauseMenu(engine, root, gamePlay);
+        controls.Settings = Mission.PauseMenu.Build(engine, root, gamePlay);
         Revive(root, gamePlay);
+        Stores(engine, root, gamePlay);
         var (loading, bar) = SceneParts.LoadingPanel(root);
         gamePlay.loadingScreen = loading;
         gamePlay.loadingBar = bar;
@@ -163,43 +162,78 @@ public static class MissionHud
         gamePlay.StoryPanel = dim;
     }
 
-    private static void PauseMenu(GameEngine engine, Transform root, GamePlay gamePlay)
+    /// <summary>
+    /// The action buttons down the right edge, each calling its handler (fire for as long as it is held), its
+    /// badge following the player's key for it; and the cash counter made the cash store's button. Returns what
+    /// the kill-shot camera hides.
+    /// </summary>
+    private static List<GameObject> ActionButtons(Transform root, GamePlay gamePlay, MissionControls controls)
     {
-        var (dim, panel) = Dialog(root, "PausePanel", "Paused");
-        var labels = new (string Label, string Key, Action Click, Key Shortcut)[]
+        var actions = new (string Label, MissionAction? Action, Key Key, Action? Click)[]
         {
-            ("Resume", "Esc", gamePlay.OnClickResume, Key.None),
-            ("Restart", "R", gamePlay.OnClickRestart, Key.R),
-            ("Main Menu", "M", gamePlay.OnClickMainMenu, Key.M),
+            ("Fire", MissionAction.Fire, Key.None, null), // held, not clicked: see MissionControls
+            ("Zoom", MissionAction.Zoom, Key.None, gamePlay.OnClickZoom),
+            ("Reload", MissionAction.Reload, Key.None, gamePlay.OnClickReload),
+            ("Grenade", MissionAction.Grenade, Key.None, gamePlay.OnClickGrenade),
+            ("Medic", MissionAction.Medic, Key.None, gamePlay.OnClickMedic),
+            ("Store", null, MissionControls.StoreKey, gamePlay.onClickInGameStore),
         };
-        for (var i = 0; i < labels.Length; i++)
+        var buttons = new List<GameObject>();
+        for (var i = 0; i < actions.Length; i++)
         {
-            var (label, key, click, shortcut) = labels[i];
-            var button = i == 0
-                ? UiFactory.CreateButton(panel, label, ScreenKit.MainButtonSize, Palette.Accent, Palette.PanelSolid, Palette.BodySize, click, key, label)
-                : DialogButton(panel, label, click, key);
-            button.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f - i * 116f), ScreenKit.MainButtonSize);
-            if (shortcut != Key.None)
+            var (label, action, key, click) = actions[i];
+            var button = UiFactory.CreateButton(root, label, ActionSize, Palette.Panel, Palette.Text, Palette.SmallSize, click, null, label);
+            button.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-Edge, 320f - i * 100f), ActionSize);
+            if (action is { } a)
             {
-                KeyShortcut.Bind(button, shortcut);
+                controls.Badge(button, a);
+            }
+            else
+            {
+                controls.Shortcut(button, key);
+            }
+
+            buttons.Add(button.GameObject);
+            if (action == MissionAction.Fire)
+            {
+                controls.FireButton = button;
+            }
+            else if (action == MissionAction.Zoom)
+            {
+                controls.ZoomButton = button;
+            }
+
+            if (action == MissionAction.Medic)
+            {
+                var pulse = button.GameObject.AddComponent<Animator>();
+                pulse.PlayWhile(GamePlay.MedicPulseParameter, UiTween.Pulse);
+                gamePlay.MedicAnimator = pulse;
             }
         }
 
-        var caption = UiFactory.CreateText(panel, "Aim sensitivity", Palette.SmallSize, Palette.TextSecondary, TextAnchor.MiddleLeft, "SensitivityLabel");
-        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 40f));
-        var slider = UiFactory.CreateSlider(panel, new Vector2(600f, 36f), 0f, 1f, 0f, Palette.Track, Palette.Accent, Palette.Text);
-        slider.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 36f));
-        slider.OnValueChanged.AddListener(value =>
+        // The cash counter is the cash store's button; its figure moves left of the key badge.
+        var cashPanel = gamePlay.currentCash!.Transform.Parent!;
+        var cashImage = cashPanel.GameObject.GetComponent<Image>()!;
+        cashImage.RaycastTarget = true;
+        var cash = cashPanel.GameObject.AddComponent<Button>();
+        cash.TargetGraphic = cashImage;
+        cash.OnClick.AddListener(gamePlay.OnClickInGameInAppStore);
+        controls.Shortcut(cash, MissionControls.CashKey);
+        gamePlay.currentCash.RectTransform.AnchoredPosition = new Vector2(-60f, 0f);
+        buttons.Add(cashPanel.GameObject);
+        return buttons;
+    }
+
+    /// <summary>The consumables store and the cash store, over everything else the mission shows.</summary>
+    private static void Stores(GameEngine engine, Transform root, GamePlay gamePlay)
+    {
+        if (gamePlay.Content == null)
         {
-            GameServices.For(engine).Progress.Sensitivity = value;
-            var input = gamePlay.player?.GetComponent<ThirdPersonInput>();
-            if (input != null)
-            {
-                input.Sensitivity = GamePlayScene.SensitivityScale(value);
-            }
-        });
-        gamePlay.senstivitySlider = slider;
-        gamePlay.PausePanel = dim;
+            return;
+        }
+
+        gamePlay.inGameStore = StorePanels.ConsumablesStore(engine, root, gamePlay.Content, gamePlay.crosshair).GameObject;
+        gamePlay.inGameinAppStore = MissionCashStore.Build(engine, root, gamePlay.Content, gamePlay.OnClickInGameInAppStoreClose).GameObject;
     }
 
     private static void Revive(Transform root, GamePlay gamePlay)

@@ -13,10 +13,24 @@ namespace Ridgeline.Game.State;
 public sealed class KeyBindings
 {
     private static readonly MissionAction[] Actions = Enum.GetValues<MissionAction>();
+    private static readonly string[] Names = Array.ConvertAll(Actions, PrefKeys.KeyBinding);
 
     private readonly ObservedPreferences _store;
 
-    private KeyBindings(ObservedPreferences store) => _store = store;
+    // The mission asks for its keys every frame; they are worked out again only after a binding is saved.
+    private Key[]? _resolved;
+
+    private KeyBindings(ObservedPreferences store)
+    {
+        _store = store;
+        _store.Changed += key =>
+        {
+            if (Array.IndexOf(Names, key) >= 0)
+            {
+                _resolved = null;
+            }
+        };
+    }
 
     /// <summary>The bindings of a fresh install.</summary>
     public static Key Default(MissionAction action) => action switch
@@ -104,13 +118,15 @@ public sealed class KeyBindings
 
     private void Save(MissionAction action, Key key) => _store.SetString(PrefKeys.KeyBinding(action), key.ToString());
 
-    private Key[] Resolve()
+    private Key[] Resolve() => _resolved ??= ResolveSaved();
+
+    private Key[] ResolveSaved()
     {
         var keys = new Key[Actions.Length];
         var taken = new HashSet<Key>();
         foreach (var action in Actions)
         {
-            var saved = _store.GetString(PrefKeys.KeyBinding(action));
+            var saved = _store.GetString(Names[(int)action]);
             var key = Enum.TryParse<Key>(saved, ignoreCase: false, out var parsed) && IsBindable(parsed) && !int.TryParse(saved, out _)
                 ? parsed
                 : Default(action);

@@ -6,8 +6,10 @@ namespace Ridgeline.Kit.Control;
 /// <summary>
 /// The desktop's controls for the <see cref="ThirdPersonController"/> on the same object, and the look for its
 /// camera. With <see cref="ReadDevice"/> on: the mouse looks while the pointer is locked, the left button fires
-/// (or throws the grenade in hand), the right button toggles zoom, R reloads, G takes a grenade, Esc frees the
-/// pointer and a click on the game view (not on a widget) locks it again; that click does nothing else.
+/// (or throws the grenade in hand), the right button toggles zoom, Esc frees the pointer and a click on the game
+/// view (not on a widget) locks it again; that click does nothing else. The keys are the game's to choose
+/// (<see cref="FireKey"/> and the others; R reloads and G takes a grenade unless told otherwise) and work
+/// whether or not the pointer is locked, so a player who freed the pointer to reach a button can still reload.
 /// </summary>
 /// <remarks>
 /// The game can route the presses through its own handlers (<see cref="FireDownHandler"/> and the others), which
@@ -52,6 +54,21 @@ public sealed class ThirdPersonInput : Behaviour
 
     /// <summary>The camera turned by the look; when unset, the controller's.</summary>
     public ThirdPersonCamera? Camera { get; set; }
+
+    /// <summary>A key that fires like the left button, held; <see cref="Key.None"/> for none.</summary>
+    public Key FireKey { get; set; }
+
+    /// <summary>A key that toggles zoom like the right button; <see cref="Key.None"/> for none.</summary>
+    public Key ZoomKey { get; set; }
+
+    /// <summary>The reload key; <see cref="Key.None"/> for none.</summary>
+    public Key ReloadKey { get; set; } = Key.R;
+
+    /// <summary>The key that takes a grenade in hand; <see cref="Key.None"/> for none.</summary>
+    public Key GrenadeKey { get; set; } = Key.G;
+
+    /// <summary>Pointer up looks down.</summary>
+    public bool InvertVertical { get; set; }
 
     /// <summary>Replaces the default action of a fire press (fire on, or a throw with a grenade in hand).</summary>
     public Action? FireDownHandler { get; set; }
@@ -126,6 +143,7 @@ public sealed class ThirdPersonInput : Behaviour
             return;
         }
 
+        ReadKeys(input);
         if (!input.PointerLocked)
         {
             LookX = 0f;
@@ -136,37 +154,40 @@ public sealed class ThirdPersonInput : Behaviour
         var delta = input.PointerDelta;
         LookX = delta.X * MouseAxisScale;
         // Screen Y grows downward; moving the mouse up looks up.
-        LookY = -delta.Y * MouseAxisScale;
+        LookY = (InvertVertical ? delta.Y : -delta.Y) * MouseAxisScale;
 
         if (input.GetButtonDown(PointerButton.Left))
         {
-            if (FireDownHandler != null)
-            {
-                FireDownHandler();
-            }
-            else
-            {
-                FireDown();
-            }
+            Press();
         }
-        else if (input.GetButtonUp(PointerButton.Left))
+        else if (input.GetButtonUp(PointerButton.Left) && !Held(input, FireKey))
         {
             Release();
         }
 
         if (input.GetButtonDown(PointerButton.Right))
         {
-            if (ZoomHandler != null)
-            {
-                ZoomHandler();
-            }
-            else if (_controller != null)
-            {
-                _controller.ZoomInput = !_controller.ZoomInput;
-            }
+            Zoom();
+        }
+    }
+
+    private void ReadKeys(InputState input)
+    {
+        if (Pressed(input, FireKey))
+        {
+            Press();
+        }
+        else if (FireKey != Key.None && input.GetKeyUp(FireKey) && !(input.PointerLocked && input.GetButton(PointerButton.Left)))
+        {
+            Release();
         }
 
-        if (input.GetKeyDown(Key.R))
+        if (Pressed(input, ZoomKey))
+        {
+            Zoom();
+        }
+
+        if (Pressed(input, ReloadKey))
         {
             if (ReloadHandler != null)
             {
@@ -178,7 +199,7 @@ public sealed class ThirdPersonInput : Behaviour
             }
         }
 
-        if (input.GetKeyDown(Key.G))
+        if (Pressed(input, GrenadeKey))
         {
             if (GrenadeHandler != null)
             {
@@ -188,6 +209,34 @@ public sealed class ThirdPersonInput : Behaviour
             {
                 _controller.TakeGrenadeInput = true;
             }
+        }
+    }
+
+    private static bool Pressed(InputState input, Key key) => key != Key.None && input.GetKeyDown(key);
+
+    private static bool Held(InputState input, Key key) => key != Key.None && input.GetKey(key);
+
+    private void Press()
+    {
+        if (FireDownHandler != null)
+        {
+            FireDownHandler();
+        }
+        else
+        {
+            FireDown();
+        }
+    }
+
+    private void Zoom()
+    {
+        if (ZoomHandler != null)
+        {
+            ZoomHandler();
+        }
+        else if (_controller != null)
+        {
+            _controller.ZoomInput = !_controller.ZoomInput;
         }
     }
 

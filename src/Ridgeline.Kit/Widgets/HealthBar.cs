@@ -105,6 +105,16 @@ public sealed class HealthBar : UiBehaviour
 
     protected override void LateUpdate() => Refresh(force: false);
 
+    /// <summary>
+    /// The percentage text: clamp(health ÷ maximum × 100, 0, 100) to the nearest whole number with at least two
+    /// digits, so 4.6 % reads "05%" and a hair under full reads "100%". No health, or a dead one, reads "00%".
+    /// </summary>
+    public static string PercentLabel(CharacterHealth? health)
+    {
+        var percent = health != null && health.IsAlive && health.MaxHealth > 0f ? Math.Clamp(health.Health / health.MaxHealth * 100f, 0f, 100f) : 0f;
+        return percent.ToString("00", CultureInfo.InvariantCulture) + "%";
+    }
+
     private void Refresh(bool force)
     {
         var fraction = 0f;
@@ -127,7 +137,7 @@ public sealed class HealthBar : UiBehaviour
 
         if (PercentText != null)
         {
-            PercentText.Value = (fraction * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
+            PercentText.Value = PercentLabel(_health);
         }
 
         Updated?.Invoke(fraction);
