@@ -284,6 +284,9 @@ public sealed partial class GamePlay : Behaviour
     {
         if (isEnd)
         {
+            // The clock stands still, but the counters still show what the save holds: during the briefing the
+            // player reads his supplies before he starts.
+            ShowCounts();
             return;
         }
 
@@ -321,6 +324,17 @@ public sealed partial class GamePlay : Behaviour
         GameChecker();
         if (progress != null)
         {
+            SetNumber(currentCash, progress.Cash, ref _shownCash, "x");
+        }
+    }
+
+    private void ShowCounts()
+    {
+        var progress = Services(Engine)?.Progress;
+        if (progress != null)
+        {
+            SetNumber(grenadeText, progress.Grenades, ref _shownGrenades, "");
+            SetNumber(medicText, progress.MedicPacks, ref _shownMedics, "");
             SetNumber(currentCash, progress.Cash, ref _shownCash, "x");
         }
     }

@@ -36,6 +36,8 @@ internal sealed class DailyRewardsDrawer
         var m = Palette.TextMargin * s;
         var shown = Math.Clamp(age / FadeSeconds, 0f, 1f);
         painter.FillRect(layout.Screen, Palette.Dim.WithAlpha(Palette.Dim.A * shown));
+        // Solid under the panel's own shade, so the screen's title does not read through the window's top.
+        painter.FillRoundedRect(layout.Panel, Palette.ButtonRadius * s, Palette.PanelSolid);
         Shapes.Panel(painter, layout.Panel, s);
 
         painter.PushClip(layout.Panel);

@@ -27,6 +27,7 @@ internal readonly record struct DailyRewardsLayout(
 {
     private const float PanelWidth = 1400f;
     private const float PanelHeight = 760f;
+    private const float TopBarReserve = 230f;
     private const float HeaderHeight = 190f;
     private const float CardWidthRef = 172f;
     private const float CardHeightRef = 280f;
@@ -43,8 +44,10 @@ internal readonly record struct DailyRewardsLayout(
         var m = Palette.TextMargin * s;
         var screen = new RectF(0f, 0f, width, height);
         var panelWidth = Math.Min(PanelWidth * s, width - 2f * m);
-        var panelHeight = Math.Min(PanelHeight * s, height - 2f * m);
-        var panel = new RectF((width - panelWidth) / 2f, (height - panelHeight) / 2f, panelWidth, panelHeight);
+        // The window keeps below the screens' top bar, so it never cuts through the screen's title.
+        var top = Math.Min(TopBarReserve * s, Math.Max(m, height - PanelHeight * s - m));
+        var panelHeight = Math.Min(PanelHeight * s, height - top - m);
+        var panel = new RectF((width - panelWidth) / 2f, Math.Max(top, (height - panelHeight) / 2f), panelWidth, panelHeight);
 
         var buttonHeight = ButtonHeight * s;
         var buttonWidth = Math.Min(ButtonWidth * s, (panel.Width - 4f * m) / 3f);

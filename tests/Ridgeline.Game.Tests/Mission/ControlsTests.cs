@@ -437,4 +437,21 @@ public class ControlsTests
         Assert.Equal(1f, game.Engine.Time.TimeScale);
         Assert.True(gp.StoryPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void TheSuppliesAndCashShowWhatTheSaveHoldsAlreadyDuringTheBriefing()
+    {
+        using var game = new GameFixture();
+        var progress = SavedProgress.For(game.Engine);
+        progress.Grenades = 4;
+        progress.MedicPacks = 2;
+        progress.Cash = 350;
+        GameConstantLocal.LevelNo = 1;
+        game.Load(SceneNames.GamePlay);
+        game.Frames(3);
+
+        var gamePlay = game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
+        Assert.True(gamePlay.isEnd, "the clock should not run during the briefing");
+        Assert.Equal(("4", "2", "x350"), (gamePlay.grenadeText!.Value, gamePlay.medicText!.Value, gamePlay.currentCash!.Value));
+    }
 }
