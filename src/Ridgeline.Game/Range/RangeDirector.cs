@@ -23,6 +23,9 @@ public sealed class RangeDirector : Behaviour
     public PlayerAutoMovement? Movement;
     public TargetObjective? Objective;
     public Text? StatusText;
+
+    /// <summary>The status line's backing, shown with it; the line itself when unset.</summary>
+    public GameObject? StatusPanel;
     public Text? WaveText;
     public Text? KillsText;
     public Text? MedicText;
@@ -171,7 +174,7 @@ public sealed class RangeDirector : Behaviour
         if (StatusText != null)
         {
             StatusText.Value = message;
-            StatusText.GameObject.SetActive(true);
+            (StatusPanel ?? StatusText.GameObject).SetActive(true);
         }
 
         Engine.Input.PointerLocked = false;
