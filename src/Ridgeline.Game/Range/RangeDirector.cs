@@ -1,3 +1,4 @@
+using System.Collections;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
@@ -131,10 +132,13 @@ public sealed class RangeDirector : Behaviour
     {
         if (_wave >= 0 && _wave < Waves.Count)
         {
-            // Skipping ahead retires what is left of the wave behind.
+            // Skipping ahead retires what is left of the wave behind; the fallen go in their own time.
             foreach (var enemy in Waves[_wave])
             {
-                enemy.GameObject.SetActive(false);
+                if (enemy.Motor.IsAlive)
+                {
+                    enemy.GameObject.SetActive(false);
+                }
             }
         }
 
@@ -160,7 +164,21 @@ public sealed class RangeDirector : Behaviour
         UpdateTexts();
     }
 
-    private void OnEnemyDied(CharacterHealth health, DamageReport report) => _kills++;
+    private void OnEnemyDied(CharacterHealth health, DamageReport report)
+    {
+        _kills++;
+        StartCoroutine(Retire(health.GameObject, health.GetComponent<SoldierAnimator>()?.GoneAfter ?? 0f));
+    }
+
+    /// <summary>Switches a fallen enemy off once his body has had its time on the ground and sunk out of sight.</summary>
+    private static IEnumerator Retire(GameObject body, float after)
+    {
+        yield return new WaitForSeconds(after);
+        if (body.IsAlive)
+        {
+            body.SetActive(false);
+        }
+    }
 
     private void Fail()
     {
