@@ -23,7 +23,7 @@ public sealed class HitFlash : Behaviour
     /// <summary>What a hit that leaves no health at all adds to <see cref="HitStrength"/>.</summary>
     public const float LowHealthBoost = 0.5f;
 
-    /// <summary>Seconds the red takes to fade from full strength to nothing.</summary>
+    /// <summary>Seconds the red of a hit takes to fade to nothing, however strong it was.</summary>
     public const float FadeSeconds = 0.6f;
 
     /// <summary>Health share below which the edges stay faintly red.</summary>
@@ -44,6 +44,7 @@ public sealed class HitFlash : Behaviour
     private readonly Action<CharacterHealth, DamageReport> _onDamaged;
     private CharacterHealth? _health;
     private float _flash;
+    private float _peak;
 
     public HitFlash() => _onDamaged = OnDamaged;
 
@@ -93,7 +94,7 @@ public sealed class HitFlash : Behaviour
 
     protected override void Update()
     {
-        _flash = MathF.Max(0f, _flash - Engine.Time.DeltaTime / FadeSeconds);
+        _flash = MathF.Max(0f, _flash - _peak * Engine.Time.DeltaTime / FadeSeconds);
         if (Edges != null)
         {
             Edges.Color = Palette.Danger.WithAlpha(Strength);
@@ -104,6 +105,7 @@ public sealed class HitFlash : Behaviour
     {
         var share = health.MaxHealth > 0f ? health.Health / health.MaxHealth : 0f;
         _flash = MathF.Max(_flash, StrengthAfterHit(share));
+        _peak = _flash;
         if (Edges != null)
         {
             Edges.Color = Palette.Danger.WithAlpha(Strength);

@@ -123,7 +123,8 @@ public sealed class MissionNotices : Behaviour
     private void ShowDry()
     {
         var gun = Controller?.Gun;
-        var state = gun == null || gun.Clip > 0 || gun.IsReloading || Controller!.Motor is not { IsAlive: true }
+        // Also while the empty gun reloads by itself: the line teaches the key for next time.
+        var state = gun == null || gun.Clip > 0 || Controller!.Motor is not { IsAlive: true }
             ? DryState.Hidden
             : gun.Reserve > 0 ? DryState.Reload : DryState.NoneLeft;
         var key = state switch

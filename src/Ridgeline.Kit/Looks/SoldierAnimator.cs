@@ -63,10 +63,10 @@ public sealed class SoldierAnimator : Behaviour
     public float LieSeconds { get; set; } = 2.7f;
 
     /// <summary>Seconds from the start of the sinking until the body is below the ground.</summary>
-    public float SinkSeconds { get; set; } = 0.6f;
+    public float SinkSeconds { get; set; } = 0.5f;
 
-    /// <summary>How far the body goes down: a body lying flat is well under this thick.</summary>
-    public float SinkDepth { get; set; } = 0.7f;
+    /// <summary>How far the body goes down: more than a fallen body stands up from the ground, a raised arm included.</summary>
+    public float SinkDepth { get; set; } = 1.2f;
 
     /// <summary>True once a dead character has come to rest on the ground.</summary>
     public bool HasFallen => _fall >= 1f;
