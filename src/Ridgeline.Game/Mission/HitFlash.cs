@@ -18,10 +18,10 @@ namespace Ridgeline.Game.Mission;
 public sealed class HitFlash : Behaviour
 {
     /// <summary>Strength of the red right after a hit at full health.</summary>
-    public const float HitStrength = 0.45f;
+    public const float HitStrength = 0.55f;
 
     /// <summary>What a hit that leaves no health at all adds to <see cref="HitStrength"/>.</summary>
-    public const float LowHealthBoost = 0.5f;
+    public const float LowHealthBoost = 0.45f;
 
     /// <summary>Seconds the red of a hit takes to fade to nothing, however strong it was.</summary>
     public const float FadeSeconds = 0.6f;
@@ -36,7 +36,7 @@ public sealed class HitFlash : Behaviour
 
     // Edge bands painted as strips of falling alpha: the painter has only vertical gradients, and a vignette fading
     // in from all four sides needs horizontal ones too.
-    private const int SideStrips = 12;
+    private const int SideStrips = 16;
     private const float Depth = 0.22f;
 
     private static readonly Sprite EdgeSprite = new("HitVignette", PaintEdges);
@@ -142,8 +142,11 @@ public sealed class HitFlash : Behaviour
         {
             var fade = 1f - (i + 0.5f) / SideStrips;
             var shade = color.WithAlpha(color.A * fade * fade);
-            painter.FillRect(new RectF(rect.X + i * strip, rect.Y, strip + 0.5f, rect.Height), shade);
-            painter.FillRect(new RectF(rect.Right - (i + 1) * strip, rect.Y, strip + 0.5f, rect.Height), shade);
+            // Whole pixels, so neighbouring strips neither overlap (a darker seam) nor leave a gap.
+            var near = MathF.Round(i * strip);
+            var far = MathF.Round((i + 1) * strip);
+            painter.FillRect(new RectF(rect.X + near, rect.Y, far - near, rect.Height), shade);
+            painter.FillRect(new RectF(rect.Right - far, rect.Y, far - near, rect.Height), shade);
         }
     }
 }
