@@ -11,7 +11,7 @@ namespace Ridgeline.Game.Mission;
 
 /// <summary>
 /// The short lines that tell a player what state his controls are in: out of ammunition (and what to do about
-/// it) above the ammunition count, a zoom badge under the crosshair while zoomed, and, while the pointer is free,
+/// it) above the ammunition count, a zoom badge at the bottom centre while zoomed, and, while the pointer is free,
 /// how to take it for aiming; for a few seconds after it is taken, how to free it again. Each sits on its own
 /// backing panel and shows only while it applies.
 /// </summary>
@@ -73,8 +73,9 @@ public sealed class MissionNotices : Behaviour
 
     /// <summary>
     /// The notices on <paramref name="root"/> (a canvas in the 1920 × 1080 reference space): the dry line right
-    /// above <paramref name="ammo"/> and its reload strip, the zoom badge under the centre, the pointer line at
-    /// the bottom centre between the health bar and the ammunition.
+    /// above <paramref name="ammo"/> and its reload strip, and at the bottom centre, between the health bar and
+    /// the ammunition, the pointer line with the zoom badge above it: nowhere near the crosshair, where a zoomed
+    /// player looks for his target.
     /// </summary>
     public static MissionNotices Create(Transform root, ThirdPersonController controller, AmmoDisplay? ammo, Func<bool>? running)
     {
@@ -92,7 +93,7 @@ public sealed class MissionNotices : Behaviour
         notices.DryPanel = dry.GameObject;
         notices.DryText = Label(dry, Palette.Accent);
 
-        var zoom = Backing(holder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), ZoomSize, "Zoom");
+        var zoom = Backing(holder, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f + PointerSize.Y + 12f), ZoomSize, "Zoom");
         Label(zoom, Palette.Text).Value = "Zoom";
         notices.ZoomBadge = zoom.GameObject;
 

@@ -113,8 +113,8 @@ public static class RangeScene
         director.StatusText = UiFactory.CreateText(statusPanel, "", Palette.HeadingSize, Palette.Text, TextAnchor.MiddleCenter, "Status");
         director.StatusPanel = statusPanel.GameObject;
         statusPanel.GameObject.SetActive(false);
-        // Over the bottom of the view between the medic count and the ammunition, above the pointer line.
-        var hint = Backing(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(360f, 48f), 0.5f);
+        // Beside the medic count, clear of the pointer line and the zoom badge at the bottom centre.
+        var hint = Backing(canvas.Transform, new Vector2(0f, 0f), new Vector2(264f, 104f), new Vector2(240f, 48f), 0f);
         UiFactory.CreateText(hint, "N  next cover", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Hint");
         HitFlash.Create(canvas.Transform, player.Health);
         MissionNotices.Create(canvas.Transform, controller, ammo, null);
