@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
@@ -34,6 +35,9 @@ public sealed class HitFlash : Behaviour
 
     public const float HurtVolume = 0.9f;
 
+    /// <summary>Least game time between two hurt sounds: a burst's three hits are one grunt, not a stutter.</summary>
+    public const float HurtInterval = 0.3f;
+
     // Edge bands painted as strips of falling alpha: the painter has only vertical gradients, and a vignette fading
     // in from all four sides needs horizontal ones too.
     private const int SideStrips = 16;
@@ -45,8 +49,12 @@ public sealed class HitFlash : Behaviour
     private CharacterHealth? _health;
     private float _flash;
     private float _peak;
+    private double _lastHurt = double.NegativeInfinity;
 
     public HitFlash() => _onDamaged = OnDamaged;
+
+    /// <summary>Where the hurt sound plays; silent without one, or while the effects have no sound bank.</summary>
+    public AudioSource? Voice { get; set; }
 
     /// <summary>The red image over the whole canvas; its alpha is <see cref="Strength"/>.</summary>
     public Image? Edges { get; set; }
@@ -86,6 +94,7 @@ public sealed class HitFlash : Behaviour
         image.Transform.SetAsFirstSibling();
         var flash = image.GameObject.AddComponent<HitFlash>();
         flash.Edges = image;
+        flash.Voice = image.GameObject.AddComponent<AudioSource>();
         flash.Health = health;
         return flash;
     }
@@ -111,7 +120,15 @@ public sealed class HitFlash : Behaviour
             Edges.Color = Palette.Danger.WithAlpha(Strength);
         }
 
-        Effects.For(Engine).PlaySound(CombatSounds.Hurt, HurtVolume);
+        if (Engine.Time.Time - _lastHurt >= HurtInterval)
+        {
+            _lastHurt = Engine.Time.Time;
+            var bank = Effects.For(Engine).Sounds;
+            if (bank != null)
+            {
+                Voice?.PlayOneShot(bank.Get(CombatSounds.Hurt), HurtVolume);
+            }
+        }
     }
 
     private float Lasting()

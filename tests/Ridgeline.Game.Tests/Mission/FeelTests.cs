@@ -60,6 +60,24 @@ public sealed class FeelTests
     }
 
     [Fact]
+    public void EveryHitIsHeardButABurstIsOneGruntNotAStutter()
+    {
+        using var run = Quiet();
+        var voice = run.Game.Engine.Scenes.FindObjectOfType<HitFlash>()!.Voice!;
+        void Hit() => run.Health.TakeDamage(5f, false, run.Player.Transform.Position, -Vector3.UnitZ, null);
+
+        Hit();
+        Assert.Equal(1, voice.OneShotCount);
+        run.Game.Frames(6);
+        Hit();
+        Assert.Equal(1, voice.OneShotCount);
+        // The first grunt (0.42 s) still sounds when the next hit, past the interval, adds its own.
+        run.Game.Seconds(HitFlash.HurtInterval);
+        Hit();
+        Assert.Equal(2, voice.OneShotCount);
+    }
+
+    [Fact]
     public void RunningDryZoomingAndAFreePointerEachShowTheirNoticeWhileTheyLast()
     {
         using var run = Quiet();
