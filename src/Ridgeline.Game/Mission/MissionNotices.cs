@@ -24,7 +24,8 @@ public sealed class MissionNotices : Behaviour
     /// <summary>Seconds the "Esc frees the pointer" line stays after the pointer is taken.</summary>
     public const float LockedHintSeconds = 3f;
 
-    public static readonly Vector2 DrySize = new(640f, 64f);
+    // Two lines and narrow, so that it stays right of the subtitles at the bottom centre.
+    public static readonly Vector2 DrySize = new(440f, 96f);
     public static readonly Vector2 ZoomSize = new(180f, 48f);
     public static readonly Vector2 PointerSize = new(860f, 56f);
 

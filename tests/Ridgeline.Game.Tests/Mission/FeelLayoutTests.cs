@@ -9,7 +9,8 @@ namespace Ridgeline.Game.Tests.Mission;
 
 /// <summary>
 /// The mission's and the range's screens painted at the window sizes players use, in the busiest state a fight
-/// has (reloading after running dry, zoomed, the pointer free, the edges red, aiming at an enemy): no two texts
+/// has (reloading after running dry, zoomed, the pointer free, the edges red, aiming at an enemy, a stage being
+/// announced): no two texts
 /// overlap, and every text sits on a backing panel inside the window.
 /// </summary>
 public sealed class FeelLayoutTests
@@ -49,6 +50,7 @@ public sealed class FeelLayoutTests
         controller.ZoomInput = true;
         engine.Input.PointerLocked = false;
         controller.Motor!.GetComponent<Ridgeline.Kit.Characters.CharacterHealth>()!.TakeDamage(20f, false, Vector3.Zero, -Vector3.UnitZ, null);
+        engine.Scenes.FindObjectOfType<ObjectiveMarkerSubtitles>()?.Show("Move up to the courtyard wall and clear the yard behind it.", 5f);
         game.Frames(3);
         var notices = engine.Scenes.FindObjectOfType<MissionNotices>()!;
         Assert.True(gun.IsReloading && notices.IsDryShowing && notices.IsZoomShowing && notices.IsPointerShowing, "the busy state was not reached");
