@@ -129,6 +129,7 @@ public static class MissionHud
         var (loading, bar) = SceneParts.LoadingPanel(root);
         gamePlay.loadingScreen = loading;
         gamePlay.loadingBar = bar;
+        MissionFeel.Add(engine, gamePlay, player, root);
     }
 
     private static Text Counter(Transform root, int row, string name, Color color, Sprite? icon = null)

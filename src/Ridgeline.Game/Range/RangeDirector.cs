@@ -1,3 +1,4 @@
+using System.Collections;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
@@ -23,6 +24,9 @@ public sealed class RangeDirector : Behaviour
     public PlayerAutoMovement? Movement;
     public TargetObjective? Objective;
     public Text? StatusText;
+
+    /// <summary>The status line's backing, shown with it; the line itself when unset.</summary>
+    public GameObject? StatusPanel;
     public Text? WaveText;
     public Text? KillsText;
     public Text? MedicText;
@@ -128,10 +132,13 @@ public sealed class RangeDirector : Behaviour
     {
         if (_wave >= 0 && _wave < Waves.Count)
         {
-            // Skipping ahead retires what is left of the wave behind.
+            // Skipping ahead retires what is left of the wave behind; the fallen go in their own time.
             foreach (var enemy in Waves[_wave])
             {
-                enemy.GameObject.SetActive(false);
+                if (enemy.Motor.IsAlive)
+                {
+                    enemy.GameObject.SetActive(false);
+                }
             }
         }
 
@@ -157,7 +164,21 @@ public sealed class RangeDirector : Behaviour
         UpdateTexts();
     }
 
-    private void OnEnemyDied(CharacterHealth health, DamageReport report) => _kills++;
+    private void OnEnemyDied(CharacterHealth health, DamageReport report)
+    {
+        _kills++;
+        StartCoroutine(Retire(health.GameObject, health.GetComponent<SoldierAnimator>()?.GoneAfter ?? 0f));
+    }
+
+    /// <summary>Switches a fallen enemy off once his body has had its time on the ground and sunk out of sight.</summary>
+    private static IEnumerator Retire(GameObject body, float after)
+    {
+        yield return new WaitForSeconds(after);
+        if (body.IsAlive)
+        {
+            body.SetActive(false);
+        }
+    }
 
     private void Fail()
     {
@@ -171,7 +192,7 @@ public sealed class RangeDirector : Behaviour
         if (StatusText != null)
         {
             StatusText.Value = message;
-            StatusText.GameObject.SetActive(true);
+            (StatusPanel ?? StatusText.GameObject).SetActive(true);
         }
 
         Engine.Input.PointerLocked = false;

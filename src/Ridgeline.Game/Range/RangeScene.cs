@@ -103,16 +103,21 @@ public static class RangeScene
         enemyHealth.SetMotor(player.Motor);
         enemyHealth.Camera = follow;
 
-        director.WaveText = Label(canvas.Transform, "", Palette.BodySize, TextAnchor.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 60f));
+        var wavePanel = Backing(canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(640f, 60f), 0.5f);
+        director.WaveText = UiFactory.CreateText(wavePanel, "", Palette.BodySize, Palette.Text, TextAnchor.MiddleCenter, "Wave");
         var killsPanel = Backing(canvas.Transform, new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(220f, 60f), 0f);
         director.KillsText = UiFactory.CreateText(killsPanel, "", Palette.BodySize, Palette.Text, TextAnchor.MiddleCenter, "Kills");
         var medicPanel = Backing(canvas.Transform, new Vector2(0f, 0f), new Vector2(48f, 104f), new Vector2(200f, 48f), 0f);
         director.MedicText = UiFactory.CreateText(medicPanel, "", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Medic");
-        var status = Label(canvas.Transform, "", Palette.HeadingSize, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(1400f, 90f));
-        status.GameObject.SetActive(false);
-        director.StatusText = status;
-        var hint = Backing(canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1000f, 48f), 0.5f);
-        UiFactory.CreateText(hint, "Click to aim with the mouse  ·  Esc frees the pointer  ·  N next cover", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Hint");
+        var statusPanel = Backing(canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(1400f, 100f), 0.5f);
+        director.StatusText = UiFactory.CreateText(statusPanel, "", Palette.HeadingSize, Palette.Text, TextAnchor.MiddleCenter, "Status");
+        director.StatusPanel = statusPanel.GameObject;
+        statusPanel.GameObject.SetActive(false);
+        // Beside the medic count, clear of the pointer line and the zoom badge at the bottom centre.
+        var hint = Backing(canvas.Transform, new Vector2(0f, 0f), new Vector2(264f, 104f), new Vector2(240f, 48f), 0f);
+        UiFactory.CreateText(hint, "N  next cover", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Hint");
+        HitFlash.Create(canvas.Transform, player.Health);
+        MissionNotices.Create(canvas.Transform, controller, ammo, null);
 
         // Action buttons down the right edge, each showing its key.
         var actions = new (string Label, string Key, Action Click)[]
@@ -138,12 +143,5 @@ public static class RangeScene
         panel.RectTransform.Place(anchor, new Vector2(pivotX, anchor.Y), position, size);
         panel.RaycastTarget = false;
         return panel.Transform;
-    }
-
-    private static Text Label(Transform parent, string text, float size, TextAnchor alignment, Vector2 anchor, Vector2 position, Vector2 box, float pivotX = 0.5f)
-    {
-        var label = UiFactory.CreateText(parent, text, size, Palette.Text, alignment, "Label");
-        label.RectTransform.Place(anchor, new Vector2(pivotX, anchor.Y), position, box);
-        return label;
     }
 }

@@ -138,9 +138,11 @@ public static class GamePlayScene
 
         var bar = HealthBar.Create(canvas, MissionHud.HealthSize, name: "Ally Health Bar");
         bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 48f + MissionHud.HealthSize.Y + 52f), MissionHud.HealthSize);
-        var label = UiFactory.CreateText(bar.Transform, "Ally", Palette.SmallSize, Palette.TextSecondary, TextAnchor.LowerLeft, "Label");
-        label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 4f), new Vector2(200f, 40f));
-        label.RaycastTarget = false;
+        // On a tab of its own: a bare label over the world would not read against the sand.
+        var tab = UiFactory.CreateImage(bar.Transform, Sprites.RoundedRect(Palette.ButtonRadius), Palette.Panel.WithAlpha(0.8f), new Vector2(120f, 40f), "Label");
+        tab.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 4f), new Vector2(120f, 40f));
+        tab.RaycastTarget = false;
+        UiFactory.CreateText(tab.Transform, "Ally", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Text");
         bar.GameObject.SetActive(false);
         var warning = bar.GameObject.AddComponent<AllyHealthWarning>();
         warning.WarningSource = bar.GameObject.AddComponent<AudioSource>();

@@ -57,8 +57,13 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Height of the point the camera turns about, above the character's feet.</summary>
     public float PivotHeight { get; set; } = 1.55f;
 
-    /// <summary>Sideways (+X right) and upward shift of the view from the pivot, in the camera's frame.</summary>
-    public Vector2 ShoulderOffset { get; set; } = new(0.6f, 0.15f);
+    /// <summary>
+    /// Sideways (+X right) and upward shift of the view from the pivot, in the camera's frame. Far enough right
+    /// that the character, arms and gun included, stays in the lower left of the picture, clear of the screen's
+    /// centre at every pitch and zoom: the sideways gap is measured across the view, so looking up or down never
+    /// closes it, and zooming in (nearer, narrower) only widens it.
+    /// </summary>
+    public Vector2 ShoulderOffset { get; set; } = new(0.9f, 0.3f);
 
     /// <summary>Distance behind the pivot when not zoomed.</summary>
     public float Distance { get; set; } = 2.8f;

@@ -4,13 +4,13 @@ namespace Ridgeline.Kit.Looks;
 
 /// <summary>
 /// The sounds of a fight, made from the engine's <see cref="Synth"/> blocks: a shot per weapon class, the reload,
-/// the empty click, bullet impacts, explosions and footsteps. Play them through a <see cref="SoundBank"/>, which
+/// the empty click, bullet impacts, explosions, footsteps and the player being hit. Play them through a <see cref="SoundBank"/>, which
 /// makes each once and keeps it; the gun and grenade effects do.
 /// </summary>
 public static class CombatSounds
 {
     // Each seed belongs to its sound for good (a new one would change how it sounds) and differs from every other
-    // sound the game plays through the same bank; the game's own sounds take 10 and up.
+    // sound the game plays through the same bank; the game's own sounds take 10 to 99, the kit's later ones 100 up.
     public static readonly SoundRecipe PistolShot = new("PistolShot", 0, (rate, seed) => Gunshot(GunshotProfile.Pistol, rate, seed));
     public static readonly SoundRecipe RifleShot = new("RifleShot", 1, (rate, seed) => Gunshot(GunshotProfile.Rifle, rate, seed));
     public static readonly SoundRecipe SniperShot = new("SniperShot", 2, (rate, seed) => Gunshot(GunshotProfile.Sniper, rate, seed));
@@ -21,11 +21,12 @@ public static class CombatSounds
     public static readonly SoundRecipe BulletImpact = new("BulletImpact", 7, RenderBulletImpact);
     public static readonly SoundRecipe Explosion = new("Explosion", 8, RenderExplosion);
     public static readonly SoundRecipe Footstep = new("Footstep", 9, RenderFootstep);
+    public static readonly SoundRecipe Hurt = new("Hurt", 100, RenderHurt);
 
     /// <summary>The gunshots, one per weapon class, lightest first.</summary>
     public static IReadOnlyList<SoundRecipe> Gunshots { get; } = [SmgShot, PistolShot, RifleShot, ShotgunShot, SniperShot];
 
-    public static IReadOnlyList<SoundRecipe> All { get; } = [PistolShot, RifleShot, SniperShot, ShotgunShot, SmgShot, Reload, EmptyClick, BulletImpact, Explosion, Footstep];
+    public static IReadOnlyList<SoundRecipe> All { get; } = [PistolShot, RifleShot, SniperShot, ShotgunShot, SmgShot, Reload, EmptyClick, BulletImpact, Explosion, Footstep, Hurt];
 
     private static float[] Gunshot(GunshotProfile profile, int rate, uint seed)
     {
@@ -173,6 +174,33 @@ public static class CombatSounds
         Synth.Normalise(scuff, 1f);
         Synth.Mix(output, scuff, 0.22f, scuffStart);
         return Synth.Finish(output, rate, drive: 1f, fadeSeconds: 0.03f, peak: 0.8f);
+    }
+
+    /// <summary>
+    /// A bullet striking the player: a dull smack into the body felt more than heard, and under it a short choked
+    /// grunt, a buzz through a throat-like band whose pitch drops as the breath goes out of it.
+    /// </summary>
+    private static float[] RenderHurt(int rate, uint seed)
+    {
+        var noise = new NoiseGenerator(seed);
+        var output = Synth.Buffer(0.42f, rate);
+        var layer = new float[output.Length];
+        Synth.AddNoise(layer, ref noise, 1f);
+        Synth.LowPass(layer, rate, 900f, passes: 2);
+        Synth.ApplyDecay(layer, rate, 0.001f, 0.03f);
+        Synth.Normalise(layer, 1f);
+        Synth.Mix(output, layer, 0.7f);
+        Percussion.AddThud(output, rate, 0f, 70f, 0.05f, 0.9f);
+
+        Array.Clear(layer);
+        var gruntStart = Synth.SampleCount(0.025f, rate);
+        var grunt = layer.AsSpan(0, output.Length - gruntStart);
+        Synth.AddSweep(grunt, rate, Waveform.Saw, 190f, 105f, 0.12f, 1f);
+        Synth.BandPass(grunt, rate, 350f, 1400f, passes: 2);
+        Synth.ApplyDecay(grunt, rate, 0.015f, 0.09f);
+        Synth.Normalise(grunt, 1f);
+        Synth.Mix(output, grunt, 0.55f, gruntStart);
+        return Synth.Finish(output, rate, drive: 1.6f, fadeSeconds: 0.08f, peak: 0.9f);
     }
 
     /// <summary>Metal sliding on metal: rough band-passed noise that swells and fades.</summary>

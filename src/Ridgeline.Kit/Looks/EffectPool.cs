@@ -5,13 +5,16 @@ namespace Ridgeline.Kit.Looks;
 /// <summary>
 /// A fixed number of slots for one kind of effect. Objects are made the first time a slot is needed and kept for
 /// good; when every slot is busy the oldest effect is cut short and its slot reused, so a storm of shots never
-/// holds more than <see cref="Capacity"/> live effects nor makes a single object more.
+/// holds more than <see cref="Capacity"/> live effects nor makes a single object more. Every effect is shown for
+/// at least one frame however long that frame is: a muzzle flash shorter than a slow frame would otherwise be
+/// spawned and stopped before it was ever drawn.
 /// </summary>
 internal abstract class EffectPool
 {
     private readonly float[] _age;
     private readonly float[] _life;
     private readonly bool[] _live;
+    private readonly bool[] _shown;
     private Transform? _holder;
 
     protected EffectPool(int capacity)
@@ -21,6 +24,7 @@ internal abstract class EffectPool
         _age = new float[capacity];
         _life = new float[capacity];
         _live = new bool[capacity];
+        _shown = new bool[capacity];
     }
 
     public int Capacity { get; }
@@ -51,13 +55,14 @@ internal abstract class EffectPool
             }
 
             _age[i] += dt;
-            if (_age[i] >= _life[i])
+            if (_age[i] >= _life[i] && _shown[i])
             {
                 Stop(i);
             }
             else
             {
-                Animate(i, _age[i] / _life[i]);
+                _shown[i] = true;
+                Animate(i, MathF.Min(_age[i] / _life[i], 1f));
             }
         }
     }
@@ -88,6 +93,7 @@ internal abstract class EffectPool
         }
 
         _live[slot] = true;
+        _shown[slot] = false;
         _age[slot] = 0f;
         _life[slot] = MathF.Max(1e-3f, life);
         LiveCount++;

@@ -61,7 +61,8 @@ internal sealed class MuzzleFlashPool : EffectPool
             transform.SetPositionAndRotation(muzzle.Position, muzzle.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _roll[slot]));
         }
 
-        var size = 1.15f - 0.6f * t;
+        // Big enough to catch the eye from over the shoulder, three metres behind the muzzle.
+        var size = 1.7f - 0.9f * t;
         transform.LocalScale = new Vector3(size);
         _renderers[slot].Tint = Color.White.WithAlpha(1f - t * 0.7f);
     }
@@ -70,14 +71,14 @@ internal sealed class MuzzleFlashPool : EffectPool
     {
         var b = new MeshBuilder();
         var flame = new Color(1f, 0.82f, 0.4f);
-        var core = new Color(1f, 0.97f, 0.8f);
+        var core = new Color(1f, 0.86f, 0.32f);
         // The cone's tip points along -Z, out of the barrel.
         b.AddCone(0.055f, 0.24f, 5, flame, MeshBuilder.Place(new Vector3(0f, 0f, -0.12f), new Vector3(-90f, 0f, 0f)));
         for (var k = 0; k < 4; k++)
         {
             var angle = k * MathF.PI * 0.5f;
-            var tip = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 0.13f + new Vector3(0f, 0f, -0.02f);
-            var side = new Vector3(-MathF.Sin(angle), MathF.Cos(angle), 0f) * 0.025f;
+            var tip = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * 0.16f + new Vector3(0f, 0f, -0.02f);
+            var side = new Vector3(-MathF.Sin(angle), MathF.Cos(angle), 0f) * 0.035f;
             // Both windings, so the spike shows from the front and from behind.
             b.AddTriangle(side, -side, tip, core);
             b.AddTriangle(-side, side, tip, core);

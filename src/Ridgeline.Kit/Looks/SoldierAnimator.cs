@@ -7,6 +7,8 @@ namespace Ridgeline.Kit.Looks;
 /// <summary>
 /// Poses a built character each frame from its motor: breathing at rest, legs and arms swinging with speed, the
 /// gun arm raised at the aim target, a deep crouch in cover, a flinch along each hit, and a fall that stays.
+/// With <see cref="SinksAway"/> on, a body that has lain for <see cref="LieSeconds"/> sinks into the ground over
+/// <see cref="SinkSeconds"/>, so whoever removes it afterwards never makes it vanish in plain sight.
 /// The pose is recomputed from a handful of numbers every frame (nothing is stored per limb and nothing is
 /// allocated), so it can never drift.
 /// </summary>
@@ -32,6 +34,7 @@ public sealed class SoldierAnimator : Behaviour
     private float _crouch;
     private float _aim;
     private float _fall = -1f;
+    private float _deadFor;
     private Vector3 _fallAxis = Vector3.UnitX;
 
     /// <summary>Largest leg swing either way at full running speed, in degrees.</summary>
@@ -45,13 +48,34 @@ public sealed class SoldierAnimator : Behaviour
 
     public float AimSeconds { get; set; } = 0.1f;
 
-    public float FlinchDegrees { get; set; } = 14f;
+    public float FlinchDegrees { get; set; } = 18f;
+
+    /// <summary>How far the head snaps back at a hit, on top of the body's flinch.</summary>
+    public float HeadFlinchDegrees { get; set; } = 22f;
 
     /// <summary>Seconds from the killing hit until the body lies flat.</summary>
     public float FallSeconds { get; set; } = 0.7f;
 
+    /// <summary>Whether a body sinks out of sight after lying a while; off, it stays where it fell.</summary>
+    public bool SinksAway { get; set; }
+
+    /// <summary>Seconds a fallen body lies still before it starts to sink.</summary>
+    public float LieSeconds { get; set; } = 2.7f;
+
+    /// <summary>Seconds from the start of the sinking until the body is below the ground.</summary>
+    public float SinkSeconds { get; set; } = 0.5f;
+
+    /// <summary>How far the body goes down: more than a fallen body stands up from the ground, a raised arm included.</summary>
+    public float SinkDepth { get; set; } = 1.2f;
+
     /// <summary>True once a dead character has come to rest on the ground.</summary>
     public bool HasFallen => _fall >= 1f;
+
+    /// <summary>Seconds from the killing hit until a sinking body is out of sight.</summary>
+    public float GoneAfter => FallSeconds + LieSeconds + SinkSeconds;
+
+    /// <summary>True once a body that sinks away is below the ground.</summary>
+    public bool IsGone => SinksAway && _fall >= 0f && _deadFor >= GoneAfter;
 
     protected override void Awake() => _parts = GetComponent<SoldierParts>();
 
@@ -71,11 +95,14 @@ public sealed class SoldierAnimator : Behaviour
             {
                 _fall = -1f;
                 parts.Model.LocalRotation = Quaternion.Identity;
+                parts.Model.LocalPosition = Vector3.Zero;
             }
         }
         else if (_fall >= 1f)
         {
-            // At rest on the ground: the pose stays exactly as it fell.
+            // At rest on the ground: the pose stays exactly as it fell, and only sinks once it has lain its time.
+            _deadFor += dt;
+            Sink(parts);
             return;
         }
 
@@ -95,7 +122,8 @@ public sealed class SoldierAnimator : Behaviour
 
         if (alive)
         {
-            parts.Model.LocalRotation = Flinch(motor);
+            parts.Model.LocalRotation = Flinch(motor, out var amount);
+            parts.Head.LocalRotation = Pitch(HeadFlinchDegrees * MathUtil.Deg2Rad * amount);
         }
         else
         {
@@ -164,23 +192,36 @@ public sealed class SoldierAnimator : Behaviour
             : lowReady;
     }
 
-    private Quaternion Flinch(CharacterMotor motor)
+    private Quaternion Flinch(CharacterMotor motor, out float amount)
     {
+        amount = 0f;
         var left = motor.HitReactionLeft;
         if (left <= 0f)
         {
             return Quaternion.Identity;
         }
 
+        // Full at the hit, easing back upright as the reaction runs out.
+        amount = Math.Clamp(left / HitReactionSeconds, 0f, 1f);
         var axis = TiltAxis(motor.HitDirection);
         if (axis == Vector3.Zero)
         {
             return Quaternion.Identity;
         }
 
-        // Full at the hit, easing back upright as the reaction runs out.
-        var amount = Math.Clamp(left / HitReactionSeconds, 0f, 1f);
         return Quaternion.CreateFromAxisAngle(axis, FlinchDegrees * MathUtil.Deg2Rad * amount);
+    }
+
+    private void Sink(SoldierParts parts)
+    {
+        var sinking = _deadFor - FallSeconds - LieSeconds;
+        if (!SinksAway || sinking <= 0f)
+        {
+            return;
+        }
+
+        var t = SinkSeconds > 0f ? MathF.Min(1f, sinking / SinkSeconds) : 1f;
+        parts.Model.LocalPosition = new Vector3(0f, -SinkDepth * PoseMath.EaseOut(t), 0f);
     }
 
     private void Fall(SoldierParts parts, float dt)
@@ -188,12 +229,14 @@ public sealed class SoldierAnimator : Behaviour
         if (_fall < 0f)
         {
             _fall = 0f;
+            _deadFor = 0f;
             var axis = TiltAxis(parts.Health.LastHit.Direction);
             // Without a hit to go by, the body falls on its back.
             _fallAxis = axis != Vector3.Zero ? axis : Vector3.UnitX;
         }
 
         _fall = MathF.Min(1f, _fall + Rate(dt, FallSeconds));
+        _deadFor += dt;
         // Gathering speed as it goes, like a body toppling.
         var angle = MathF.PI * 0.5f * _fall * _fall;
         parts.Model.LocalRotation = Quaternion.CreateFromAxisAngle(_fallAxis, angle);

@@ -127,7 +127,8 @@ public static class SoldierBuilder
         parts.Actor.Side = side;
         parts.Motor = root.AddComponent<CharacterMotor>();
         parts.Health = root.AddComponent<CharacterHealth>();
-        root.AddComponent<SoldierAnimator>();
+        // Enemies fall in numbers and must leave again; everyone else's fall ends his part in the mission.
+        root.AddComponent<SoldierAnimator>().SinksAway = side == EnemySide;
         return parts;
     }
 

@@ -10,11 +10,12 @@ namespace Ridgeline.Kit.Widgets;
 
 /// <summary>
 /// The ammunition of the gun a character holds, as "clip / reserve", with a reload indicator: a ring that fills
-/// over the reload time and a "Reloading" label, shown only while the gun reloads. Pointed at a motor, it follows
-/// whatever gun that character's inventory has equipped.
+/// over the reload time and a "Reloading" label on a strip of its own above the numbers, shown only while the
+/// gun reloads. Pointed at a motor, it follows whatever gun that character's inventory has equipped.
 /// </summary>
 /// <remarks>
-/// Texts are rebuilt only when the numbers change, so a steady display allocates nothing.
+/// Texts are rebuilt only when the numbers change, so a steady display allocates nothing. The strip sits outside
+/// the display's rectangle (above it), so whatever is placed over the display must leave it that room.
 /// </remarks>
 public sealed class AmmoDisplay : UiBehaviour
 {
@@ -49,6 +50,15 @@ public sealed class AmmoDisplay : UiBehaviour
 
     public Text? ReloadText { get; set; }
 
+    /// <summary>The backing of the ring and its label, shown with them.</summary>
+    public Image? ReloadPanel { get; set; }
+
+    /// <summary>Height of the reload strip above the display, in reference units.</summary>
+    public const float ReloadStripHeight = 48f;
+
+    /// <summary>Gap between the display and its reload strip.</summary>
+    public const float ReloadStripGap = 8f;
+
     /// <summary>Clip at or below this share of the clip size shows in the accent colour.</summary>
     public float LowClipShare { get; set; } = 0.25f;
 
@@ -80,7 +90,7 @@ public sealed class AmmoDisplay : UiBehaviour
         Refresh();
     }
 
-    /// <summary>A display of <paramref name="size"/> in <paramref name="parent"/>: the numbers, and a reload ring with its label at their left.</summary>
+    /// <summary>A display of <paramref name="size"/> in <paramref name="parent"/>: the numbers, and above them a strip with the reload ring and its label.</summary>
     public static AmmoDisplay Create(Transform parent, Vector2 size, string name = "Ammo")
     {
         var rect = UiFactory.CreateRect(parent, name, size);
@@ -92,17 +102,22 @@ public sealed class AmmoDisplay : UiBehaviour
         ammo.RectTransform.Stretch(24f);
         display.AmmoText = ammo;
 
-        var ringSize = size.Y - 24f;
-        var ring = UiFactory.CreateImage(rect, Sprites.Circle, Palette.Accent, new Vector2(ringSize, ringSize), "Reload Ring");
+        // Its own strip, because at any width the label would run into the numbers beside it.
+        var strip = UiFactory.CreateImage(rect, Sprites.Panel(Palette.PanelEdge, 12f), Palette.Panel, new Vector2(size.X, ReloadStripHeight), "Reload Strip");
+        strip.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, ReloadStripGap), new Vector2(size.X, ReloadStripHeight));
+        strip.RaycastTarget = false;
+        display.ReloadPanel = strip;
+
+        var ringSize = ReloadStripHeight - 16f;
+        var ring = UiFactory.CreateImage(strip.Transform, Sprites.Circle, Palette.Accent, new Vector2(ringSize, ringSize), "Reload Ring");
         ring.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(ringSize, ringSize));
         ring.RaycastTarget = false;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         display.ReloadRing = ring;
 
-        var label = UiFactory.CreateText(rect, "Reloading", Palette.SmallSize, Palette.TextSecondary, TextAnchor.MiddleLeft, "Reload Label");
-        label.RectTransform.Stretch(12f);
-        label.RectTransform.AnchoredPosition = new Vector2(ringSize + 12f, 0f);
+        var label = UiFactory.CreateText(strip.Transform, "Reloading", Palette.SmallSize, Palette.Text, TextAnchor.MiddleLeft, "Reload Label");
+        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(ringSize + 28f, 0f), new Vector2(size.X - ringSize - 52f, ReloadStripHeight - 8f));
         display.ReloadText = label;
         display.Refresh();
         return display;
@@ -140,6 +155,11 @@ public sealed class AmmoDisplay : UiBehaviour
         if (ReloadText != null)
         {
             ReloadText.Enabled = reloading;
+        }
+
+        if (ReloadPanel != null)
+        {
+            ReloadPanel.Enabled = reloading;
         }
 
         if (AmmoText != null)

@@ -37,6 +37,44 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void Engines_side_by_side_share_one_bank_and_each_sound_is_made_once()
+    {
+        var probes = Enumerable.Range(0, 64).Select(i => new Probe("Sound" + i, (uint)i)).ToArray();
+        var bank = new SoundBank(Synth.LowRate);
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        using var start = new Barrier(8);
+
+        // Eight threads asking for the same new sounds at once, as parallel scene builds do.
+        var threads = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
+        {
+            start.SignalAndWait();
+            try
+            {
+                foreach (var probe in probes)
+                {
+                    bank.Get(probe.Recipe);
+                }
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue(e);
+            }
+        })).ToArray();
+        foreach (var thread in threads)
+        {
+            thread.Start();
+        }
+
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        Assert.Empty(failures);
+        Assert.All(probes, p => Assert.Equal(1, p.Renders));
+    }
+
+    [Fact]
     public void Variants_have_seeds_of_their_own_and_wrap_around()
     {
         var probe = new Probe("Step", 9);

@@ -46,8 +46,8 @@ public sealed class ThirdPersonCameraTests
         using var rig = new ControlRig();
         rig.Kit.Seconds(0.5f);
         var position = rig.Camera.Transform.Position;
-        Assert.Equal(0.6f, position.X, 3);
-        Assert.Equal(1.7f, position.Y, 3);
+        Assert.Equal(rig.View.ShoulderOffset.X, position.X, 3);
+        Assert.Equal(rig.View.PivotHeight + rig.View.ShoulderOffset.Y, position.Y, 3);
         Assert.Equal(2.8f, position.Z, 3);
         AssertNear(-Vector3.UnitZ, rig.View.AimDirection);
 

@@ -55,6 +55,17 @@ public sealed class CombatSoundsTests
     }
 
     [Fact]
+    public void Being_hit_lands_at_once_is_over_in_a_breath_and_carries_the_weight_of_the_body()
+    {
+        var hurt = High.Get(CombatSounds.Hurt);
+        Assert.True(PeakTime(hurt) < 0.03f, $"the hurt sound peaks at {PeakTime(hurt)} s");
+        Assert.InRange(hurt.Length, 0.2f, 0.6f);
+        // Heavier than a bullet striking a wall, yet more than a thud: the grunt's band must be there too.
+        Assert.True(LowShare(hurt) > LowShare(High.Get(CombatSounds.BulletImpact)), $"hurt low share {LowShare(hurt)}");
+        Assert.InRange(LowShare(hurt), 0.2f, 0.85f);
+    }
+
+    [Fact]
     public void Footsteps_and_impacts_do_not_repeat_exactly()
     {
         foreach (var sound in new[] { CombatSounds.Footstep, CombatSounds.BulletImpact })

@@ -86,6 +86,57 @@ public sealed class EffectsTests
         Assert.Equal(0, ShowingMeshes(kit.Engine, "muzzle flash"));
     }
 
+    [Theory]
+    [InlineData(EffectKind.MuzzleFlash)]
+    [InlineData(EffectKind.Tracer)]
+    public void AnEffectShorterThanASlowFrameIsStillDrawnInIt(EffectKind kind)
+    {
+        using var kit = new KitFixture();
+        var effects = Effects.For(kit.Engine);
+        if (kind == EffectKind.MuzzleFlash)
+        {
+            effects.MuzzleFlash(new GameObject(kit.Engine, "Muzzle").Transform);
+        }
+        else
+        {
+            effects.Tracer(Vector3.Zero, new Vector3(0f, 0f, -5f));
+        }
+
+        // A tenth of a second is longer than either lives.
+        kit.Engine.Step(0.1);
+        var drawn = kind == EffectKind.MuzzleFlash ? ShowingMeshes(kit.Engine, "muzzle flash") : kit.Engine.Render.LineCount;
+        Assert.Equal(1, drawn);
+        kit.Engine.Step(0.02);
+        Assert.Equal(0, effects.LiveCount(kind));
+    }
+
+    [Fact]
+    public void ATracerIsAShortStreakRunningFromTheMuzzleToTheHit()
+    {
+        using var kit = new KitFixture();
+        var target = new Vector3(0f, 0f, -40f);
+        Effects.For(kit.Engine).Tracer(Vector3.Zero, target);
+        var heads = new List<float>();
+        for (var i = 0; i < 30 && kit.Engine.Render.LineCount > 0; i++)
+        {
+            kit.Frames(1);
+            if (kit.Engine.Render.LineCount == 0)
+            {
+                break;
+            }
+
+            var line = kit.Engine.Render.GetLine(0);
+            var length = Vector3.Distance(line.GetPoint(0), line.GetPoint(1));
+            Assert.True(length < 3f, $"a {length} m beam, not a streak");
+            Assert.True(line.Width <= 0.02f);
+            heads.Add(-line.GetPoint(1).Z);
+        }
+
+        Assert.True(heads.Count >= 4, $"the streak lived {heads.Count} frames");
+        Assert.True(heads.Zip(heads.Skip(1)).All(p => p.Second > p.First), "the streak did not run forward");
+        Assert.True(heads[^1] > 30f, $"the streak stopped {heads[^1]} m out");
+    }
+
     [Fact]
     public void AnExplosionFlaresTheWorldAndPutsItBack()
     {

@@ -112,10 +112,13 @@ public sealed class SoldierAnimatorTests
         parts.Health.TakeDamage(10f, false, new Vector3(0f, 1.2f, 0f), Vector3.UnitX, null);
         kit.Frames(1);
         var flinch = parts.Model.Up;
+        var headBack = Vector3.Transform(Vector3.UnitY, parts.Head.LocalRotation).Z;
         kit.Seconds(0.5f);
 
         Assert.True(flinch.X > 0.15f, $"flinch {flinch}");
+        Assert.True(headBack > 0.2f, $"the head snapped back only {headBack}");
         Assert.True(parts.Model.Up.Y > 0.9999f);
+        Assert.Equal(Quaternion.Identity, parts.Head.LocalRotation);
     }
 
     [Fact]
@@ -146,6 +149,50 @@ public sealed class SoldierAnimatorTests
         kit.Frames(1);
         Assert.False(animator.HasFallen);
         Assert.True(parts.Model.Up.Y > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(SoldierRole.Enemy, true)]
+    [InlineData(SoldierRole.Player, false)]
+    [InlineData(SoldierRole.Civilian, false)]
+    public void AKilledBodyLiesItsTimeThenOnlyAnEnemySinksOutOfSight(SoldierRole role, bool sinks)
+    {
+        using var kit = new KitFixture();
+        var parts = SoldierBuilder.Build(kit.Engine, role, Vector3.Zero);
+        var animator = parts.GetComponent<SoldierAnimator>()!;
+        kit.Frames(2);
+        float Top()
+        {
+            var top = float.NegativeInfinity;
+            foreach (var renderer in parts.GameObject.GetComponentsInChildren<Ridgeline.Engine.Rendering.MeshRenderer>())
+            {
+                top = MathF.Max(top, renderer.WorldBounds.Max.Y);
+            }
+
+            return top;
+        }
+
+        parts.Health.TakeDamage(500f, false, new Vector3(0f, 1.2f, 0f), -Vector3.UnitZ, null);
+        kit.Seconds(animator.FallSeconds + animator.LieSeconds - 0.1f);
+        var lying = Top();
+        Assert.True(animator.HasFallen);
+        Assert.False(animator.IsGone);
+        Assert.InRange(lying, 0.1f, 0.8f);
+
+        kit.Seconds(animator.SinkSeconds * 0.5f + 0.1f);
+        var sinking = Top();
+        kit.Seconds(animator.SinkSeconds * 0.5f + 0.05f);
+
+        Assert.Equal(sinks, animator.IsGone);
+        if (sinks)
+        {
+            Assert.InRange(sinking, Top() + 0.05f, lying - 0.05f);
+            Assert.True(Top() < 0f, $"the body still shows {Top()} m above the ground");
+        }
+        else
+        {
+            Assert.Equal(lying, Top(), 4);
+        }
     }
 
     [Fact]
