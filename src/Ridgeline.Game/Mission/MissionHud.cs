@@ -27,7 +27,7 @@ public static class MissionHud
     public static readonly Vector2 HealthSize = new(460f, 44f);
     public static readonly Vector2 AmmoSize = new(300f, 110f);
     public static readonly Vector2 ActionSize = new(190f, 80f);
-    public static readonly Vector2 PauseSize = new(150f, 76f);
+    public static readonly Vector2 PauseSize = new(180f, 76f);
     public static readonly Vector2 DialogSize = new(1000f, 640f);
     public static readonly Vector2 GrenadeReadySize = new(760f, 64f);
     public const float Edge = 40f;

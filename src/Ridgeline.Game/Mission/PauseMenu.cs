@@ -101,6 +101,12 @@ public static class PauseMenu
         layer.Add(invert);
         settingsPanel.invertToggle = invert;
 
+        var killShot = UiFactory.CreateToggle(panel, "Slow-motion kill shot", new Vector2(700f, 52f), Palette.Track, Palette.Accent, Palette.Text, Palette.BodySize, settings.KillShotCamera, "KillShotToggle");
+        killShot.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(MiddleX, Top - (row + 1) * RowHeight - RowHeight / 2f), new Vector2(700f, 52f));
+        killShot.OnValueChanged.AddListener(_ => settingsPanel.OnKillShotChange());
+        layer.Add(killShot);
+        settingsPanel.killShotToggle = killShot;
+
         var keys = Label(panel, "Mission keys", RightX, Top + 8f, 440f);
         keys.Color = Palette.TextSecondary;
         var actions = KeyBindings.All;
