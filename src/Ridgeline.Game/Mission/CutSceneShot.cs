@@ -29,8 +29,16 @@ public sealed class CutSceneShot : Behaviour
     /// <summary>What the camera looks at as it starts.</summary>
     public Vector3 LookFrom { get; set; }
 
-    /// <summary>What it looks at as it ends: the sniper's head.</summary>
+    /// <summary>What it looks at as it ends: down the map over the sniper's shoulder.</summary>
     public Vector3 LookAt { get; set; }
+
+    /// <summary>
+    /// The names of screen furniture that belongs to the fight (the enemies' bars), off while the shot runs;
+    /// looked up when the shot starts, once the scene is loaded.
+    /// </summary>
+    public string[] HiddenNames { get; set; } = [];
+
+    private readonly List<GameObject> _hidden = [];
 
     /// <summary>The actor, kept aiming at <see cref="ActorAim"/> through the shot.</summary>
     public CharacterMotor? Actor { get; set; }
@@ -60,7 +68,21 @@ public sealed class CutSceneShot : Behaviour
             Follow.Enabled = true;
         }
 
+        Show(true);
         Resume?.Invoke();
+    }
+
+    protected override void Start()
+    {
+        foreach (var name in HiddenNames)
+        {
+            if (Engine.Scenes.Find(name) is { } part)
+            {
+                _hidden.Add(part);
+            }
+        }
+
+        Show(false);
     }
 
     protected override void Update() => Actor?.InputAim(ActorAim);
@@ -69,6 +91,14 @@ public sealed class CutSceneShot : Behaviour
     {
         _elapsed += Engine.Time.DeltaTime;
         Place();
+    }
+
+    private void Show(bool on)
+    {
+        foreach (var part in _hidden)
+        {
+            part.SetActive(on);
+        }
     }
 
     private void Place()

@@ -172,15 +172,21 @@ public static class GamePlayScene
         move.From = shot.From;
         move.To = shot.To;
         move.LookFrom = shot.LookFrom;
-        move.LookAt = sniper.Head.Position;
+        // It ends behind him and above, looking at the ground a few steps ahead of him: he stands in the middle
+        // of the frame, clear of the briefing's band.
+        move.LookAt = shot.Actor + new Vector3(0f, 0.3f, 0f) + sniper.Transform.Forward * 4f;
+        move.HiddenNames = [EnemyBarsCanvas];
         move.Seconds = shot.Seconds;
         move.Actor = sniper.Motor;
-        move.ActorAim = shot.LookFrom + new Vector3(0f, 1.2f, 0f);
+        move.ActorAim = shot.Actor + new Vector3(0f, MissionRoutes.EyeHeight, 0f) + sniper.Transform.Forward * 30f;
 
         var handler = holder.GameObject.AddComponent<CutSceneHandler>();
         handler.cutSceneTime = shot.Seconds;
         return handler;
     }
+
+    /// <summary>The name the mission's screen gives the canvas of the enemies' bars and arrows.</summary>
+    private const string EnemyBarsCanvas = "Enemy Overlay";
 
     /// <summary>The height of each letterbox bar of a cut-scene, in the reference space.</summary>
     private const float LetterboxHeight = 110f;
