@@ -155,10 +155,9 @@ public static class GamePlayScene
         gamePlay.sniperGirlCutScene = sniper.GameObject;
 
         var holder = UiFactory.CreateCanvas(engine, "CutScene", CutSceneSortOrder);
-        var bar = new Color(0f, 0f, 0f, 1f);
-        var top = UiFactory.CreatePanel(holder.Transform, bar, null, "TopBar");
+        var top = UiFactory.CreatePanel(holder.Transform, Color.Black, null, "TopBar");
         top.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth * 2f, LetterboxHeight));
-        var bottom = UiFactory.CreatePanel(holder.Transform, bar, null, "BottomBar");
+        var bottom = UiFactory.CreatePanel(holder.Transform, Color.Black, null, "BottomBar");
         bottom.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth * 2f, LetterboxHeight));
         top.RaycastTarget = false;
         bottom.RaycastTarget = false;
@@ -214,8 +213,7 @@ public static class GamePlayScene
     /// <summary>
     /// The ally's bar over the player's own, with its spoken warning, and one ally per selectable character in
     /// the character screen's order, all switched off: the chosen one is switched on when the scene starts. Each
-    /// walks his route stage by stage and fights from his cover; the enemies then fire at whichever of the two
-    /// they see nearest.
+    /// walks his route stage by stage and fights from his cover, and some of the enemies turn their fire on him.
     /// </summary>
     private static void Allies(GameEngine engine, GameContent content, Transform canvas, BuiltMission built, ObjectiveMarkerSubtitles subtitles, int slot, GamePlay gamePlay, TargetObjective marker)
     {
