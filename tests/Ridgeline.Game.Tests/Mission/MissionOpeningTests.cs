@@ -1,4 +1,7 @@
+using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Mission;
 using Ridgeline.Game.Movement;
@@ -102,6 +105,32 @@ public class MissionOpeningTests
         Assert.False(gp.ObjectivePanel!.ActiveSelf);
         run.Game.Seconds(1);
         Assert.True(gp.timeCount < clock);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheBriefingBandUnderTheShotKeepsItsTextClearOfItsButtonAndInsideTheWindow(int width, int height)
+    {
+        using var run = new Opening(2);
+        run.Game.Engine.Screen.Width = width;
+        run.Game.Engine.Screen.Height = height;
+        run.Game.Seconds(3);
+        var panels = run.GamePlay.Panels!;
+        static RectF Screen(GameObject o) => ((RectTransform)o.Transform).ScreenRect;
+        static float Overlap(RectF a, RectF b) => a.Intersect(b).Width * a.Intersect(b).Height;
+        var window = new RectF(0f, 0f, width, height);
+        var band = Screen(panels.StoryPanel!);
+        var body = Screen(panels.Briefing!.GameObject);
+        var button = Screen(panels.Continue!.GameObject);
+
+        Assert.Equal(band, band.Intersect(window));
+        Assert.Equal(button, button.Intersect(band));
+        Assert.Equal(0f, Overlap(body, button));
+        Assert.True(body.Height > band.Height / 3f, "no room left for the briefing's lines");
+        // The shot keeps the upper part of the screen: the band is no more than its lower third.
+        Assert.True(band.Y > height * 0.6f, $"the band starts at {band.Y} of {height}");
+        Assert.True(panels.Briefing.txt!.Value.Length > 10, "nothing typed under the shot");
     }
 
     [Fact]
