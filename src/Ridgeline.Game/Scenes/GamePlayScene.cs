@@ -224,8 +224,12 @@ public static class GamePlayScene
 
         var bar = HealthBar.Create(canvas, MissionHud.HealthSize, name: "Ally Health Bar");
         bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 48f + MissionHud.HealthSize.Y + 52f), MissionHud.HealthSize);
-        var label = UiFactory.CreateText(bar.Transform, "Ally", Palette.SmallSize, Palette.TextSecondary, TextAnchor.LowerLeft, "Label");
-        label.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 4f), new Vector2(200f, 40f));
+        // The name tag on a backing of its own: over bright grass a bare grey word could not be read.
+        var tag = UiFactory.CreateImage(bar.Transform, Sprites.RoundedRect(Palette.ButtonRadius), Palette.Panel.WithAlpha(0.8f), AllyTagSize, "Label Backing");
+        tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 6f), AllyTagSize);
+        tag.RaycastTarget = false;
+        var label = UiFactory.CreateText(tag.Transform, "Ally", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Label");
+        label.RectTransform.Stretch();
         label.RaycastTarget = false;
         bar.GameObject.SetActive(false);
         var warning = bar.GameObject.AddComponent<AllyHealthWarning>();
@@ -307,6 +311,8 @@ public static class GamePlayScene
     private const float AllyAccuracy = 0.45f;
 
     private const float AllyReaction = 1.2f;
+
+    private static readonly Vector2 AllyTagSize = new(96f, 40f);
 
     private const int AllyHunterEvery = 3;
     private const int AllyHunterOffset = 1;
