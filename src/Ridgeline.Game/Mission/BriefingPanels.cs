@@ -40,7 +40,7 @@ public sealed class BriefingPanels : Behaviour
     public event Action? Continued;
 
     /// <summary>
-    /// Whether something the player opened over the briefing covers it (the pause menu): the panels then fade
+    /// Whether something the player opened over the briefing covers it (the pause menu, a store): the panels then fade
     /// out and take no clicks or keys until it closes. Null: never covered.
     /// </summary>
     public Func<bool>? Covered { get; set; }

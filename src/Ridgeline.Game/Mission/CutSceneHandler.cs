@@ -98,6 +98,9 @@ public sealed class CutSceneHandler : Behaviour
         if (gp.canvasGroup != null)
         {
             gp.canvasGroup.Alpha = alpha;
+            // A hidden interface takes no keys either: a store or an ad offer opened unseen under the shot
+            // would be waiting when it ends.
+            gp.canvasGroup.Interactable = alpha > 0f;
         }
     }
 }

@@ -117,7 +117,7 @@ public static class GamePlayScene
     /// <summary>
     /// The briefing panels on a canvas of their own above the mission's screen: the story typed out with its
     /// voice, then the objectives once the player presses Continue. The controller's briefing routine switches
-    /// the panels; the pause menu, opened over the briefing, puts them out of the way until it closes.
+    /// the panels; the pause menu or a store, opened over the briefing, puts them out of the way until it closes.
     /// </summary>
     private static BriefingPanels Briefing(GameEngine engine, GameContent content, GamePlay gamePlay)
     {
@@ -126,7 +126,8 @@ public static class GamePlayScene
         gamePlay.StoryPanel = panels.StoryPanel;
         gamePlay.StoryPanelLevel1 = panels.StoryPanelLevel1;
         gamePlay.Panels = panels;
-        panels.Covered = () => gamePlay.PausePanel is { ActiveSelf: true };
+        panels.Covered = () => gamePlay.PausePanel is { ActiveSelf: true } || gamePlay.inGameStore is { ActiveSelf: true }
+            || gamePlay.inGameinAppStore is { ActiveSelf: true } || gamePlay.rewardScreen is { ActiveSelf: true };
         return panels;
     }
 

@@ -73,6 +73,7 @@ public class MissionOpeningTests
         Assert.Equal(Shipped.Value.Mission(level).CutScene!.Seconds, cut.cutSceneTime);
         Assert.True(cut.IsPlaying);
         Assert.Equal(0f, gp.canvasGroup!.Alpha);
+        Assert.False(gp.canvasGroup.Interactable);
         Assert.False(gp.player!.ActiveSelf);
         Assert.True(gp.sniperGirlCutScene!.ActiveSelf);
         Assert.False(follow.Enabled);
@@ -90,6 +91,7 @@ public class MissionOpeningTests
         run.Game.Seconds(CutSceneHandler.FadeStepSeconds + 0.05);
         Assert.False(gp.fadeScreen.ActiveSelf);
         Assert.Equal(1f, gp.canvasGroup.Alpha);
+        Assert.True(gp.canvasGroup.Interactable);
         Assert.Equal(0f, run.TimeScale);
         Assert.False(cut.GameObject.ActiveSelf);
         Assert.True(follow.Enabled);
@@ -134,7 +136,7 @@ public class MissionOpeningTests
     }
 
     [Fact]
-    public void ContinueCutsTheShotShortAndAnOkUnderTheFadeIsNotUndoneByTheFreeze()
+    public void ContinueCutsTheShotShortAndTheObjectivesTakeTheirOkOnceTheFadeHasCleared()
     {
         using var run = new Opening(2);
         var gp = run.GamePlay;
@@ -144,13 +146,30 @@ public class MissionOpeningTests
         Assert.True(gp.fadeScreen!.ActiveSelf);
 
         Assert.InRange(run.Until(() => gp.ObjectivePanel!.ActiveSelf, 1), 0.1, CutSceneHandler.FadeStepSeconds + 0.05);
-        // The player is quicker than the fade: OK before it has cleared.
+        // Under the black the objectives are not yet seen, so a key does not answer them.
         run.Press(Key.Enter);
-        run.Game.Seconds(CutSceneHandler.FadeStepSeconds + 0.1);
-        Assert.False(gp.fadeScreen.ActiveSelf);
+        Assert.True(gp.ObjectivePanel!.ActiveSelf);
+        run.Game.Seconds(CutSceneHandler.FadeStepSeconds);
+        Assert.Equal(0f, run.TimeScale);
+        run.Press(Key.Enter);
         Assert.Equal(1f, run.TimeScale);
         Assert.False(gp.isEnd);
-        Assert.False(gp.ObjectivePanel!.ActiveSelf);
+        Assert.False(gp.ObjectivePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnOkGivenUnderTheFadeIsNotUndoneByTheFreezeThatEndsIt()
+    {
+        using var run = new Opening(3);
+        var gp = run.GamePlay;
+        run.CutScene!.Skip();
+        run.Until(() => gp.ObjectivePanel!.ActiveSelf, 1);
+        gp.OnClickObjectivePanelOk();
+        run.Game.Seconds(CutSceneHandler.FadeStepSeconds + 0.1);
+
+        Assert.False(gp.fadeScreen!.ActiveSelf);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.False(gp.isEnd);
     }
 
     [Fact]

@@ -42,8 +42,9 @@ internal sealed class MissionRun : IDisposable
         Assert.True(GamePlay.isEnd, "the clock ran during the briefing");
         Press(Ridgeline.Engine.Input.Key.Enter);
         Assert.False(panels.StoryPanel.ActiveSelf);
-        // During a cut-scene Continue cuts it short, and its fade brings the objectives up a moment later.
-        Run(() => GamePlay.ObjectivePanel!.ActiveSelf, 1, bot: false);
+        // During a cut-scene Continue cuts it short, and its fade brings the objectives up a moment later; they
+        // take the OK once the fade has cleared.
+        Run(() => GamePlay.ObjectivePanel!.ActiveSelf && GamePlay.canvasGroup is not { Interactable: false }, 1, bot: false);
         Assert.True(GamePlay.ObjectivePanel!.ActiveSelf, "Continue did not bring up the objectives");
         Press(Ridgeline.Engine.Input.Key.Enter);
         Assert.False(GamePlay.ObjectivePanel.ActiveSelf);
