@@ -1,5 +1,6 @@
 using System.Collections;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Game.Mission;
 
@@ -85,6 +86,12 @@ public sealed class CutSceneHandler : Behaviour
 
     protected override void Update()
     {
+        // Esc, the key a desktop player reaches for to get past a cut-scene, cuts it short as Continue does.
+        if (IsPlaying && Engine.Input.GetKeyDown(Key.Escape))
+        {
+            Skip();
+        }
+
         // Switched off from the next update rather than from inside the routine: an object switched off stops
         // its routines, this one included, in the middle of its own step. Updates run at a time scale of 0 too.
         if (IsOver)

@@ -135,13 +135,15 @@ public class MissionOpeningTests
         Assert.True(panels.Briefing.txt!.Value.Length > 10, "nothing typed under the shot");
     }
 
-    [Fact]
-    public void ContinueCutsTheShotShortAndTheObjectivesTakeTheirOkOnceTheFadeHasCleared()
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void ContinueOrEscCutsTheShotShortAndTheObjectivesTakeTheirOkOnceTheFadeHasCleared(Key skip)
     {
         using var run = new Opening(2);
         var gp = run.GamePlay;
         run.Game.Seconds(1);
-        run.Press(Key.Enter);
+        run.Press(skip);
         Assert.False(run.CutScene!.IsPlaying);
         Assert.True(gp.fadeScreen!.ActiveSelf);
 
