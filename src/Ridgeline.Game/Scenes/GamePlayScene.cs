@@ -296,6 +296,9 @@ public static class GamePlayScene
             // The kill shot is the player's; and the ally never runs dry, as no one could hand him a magazine.
             ally.Gun.HasFollowBullet = false;
             ally.Gun.Reserve = int.MaxValue / 2;
+            // The head-shot star and its banner are the player's: the ally's rounds hurt as they hit, but never
+            // count as head shots.
+            ally.Gun.ProjectileLaunched += static (_, round) => round.Hit.IsHeadHit = false;
         }
 
         var fighter = ally.GameObject.AddComponent<EnemySoldier>();

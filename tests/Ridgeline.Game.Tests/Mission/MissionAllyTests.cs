@@ -89,6 +89,32 @@ public class MissionAllyTests
     }
 
     [Fact]
+    public void TheAllysKillsCountButHisHeadShotsAreNotThePlayers()
+    {
+        using var run = new MissionRun(3);
+        var gun = run.Ally.GetComponentInChildren<Ridgeline.Kit.Weapons.Gun>()!;
+        // A soldier standing alone in the open by the start, hooked up as the mission's enemies are.
+        var enemy = SoldierBuilder.Build(run.Game.Engine, SoldierRole.Enemy, new Vector3(6f, 0f, 12f), name: "Target");
+        var hook = enemy.GameObject.AddComponent<MissionHealth>();
+        hook.Role = CombatRole.Enemy;
+        hook.GamePlay = run.GamePlay;
+        enemy.Health.Health = 1f;
+        run.Game.Frames(2);
+        var head = enemy.Head.Position;
+        var from = head + new Vector3(0f, 0f, 2f);
+        var headHits = 0;
+        gun.ProjectileLaunched += (_, round) => headHits += round.Hit.Collider?.GetComponent<Ridgeline.Kit.Characters.HeadHitbox>() != null ? 1 : 0;
+
+        Assert.True(gun.TryFire(from, head - from));
+        run.Game.Seconds(1);
+        Assert.Equal(1, headHits);
+        Assert.True(enemy.Health.IsDead);
+        Assert.Equal(1, killsCount);
+        Assert.Equal(0, headshotCount);
+        Assert.Equal(0, run.GamePlay.HeadshotBanners);
+    }
+
+    [Fact]
     public void AnAllyShotDownByTheEnemyLosesTheMissionEvenAfterItsLastWaveStarted()
     {
         using var run = new MissionRun(3);
