@@ -1,3 +1,4 @@
+using System.Numerics;
 using static System.FormattableString;
 
 namespace Ridgeline.Game.Content;
@@ -53,11 +54,32 @@ internal static class MissionCheck
 
             Stages(report, at, mission, map, weapons, kinds, files);
             Kind(report, at, mission, map);
+            CutScene(report, at, mission, map, weapons, files);
             Difficulty(report, at, mission, before, kinds);
             before = mission;
         }
 
         return list;
+    }
+
+    private static void CutScene(ContentReporter report, string at, MissionInfo mission, MapInfo? map, Dictionary<string, WeaponInfo>? weapons, ContentFiles files)
+    {
+        if (mission.CutScene is not { } shot)
+        {
+            return;
+        }
+
+        report.Positive(at + ".cutScene.seconds", shot.Seconds);
+        report.Names(at + ".cutScene.weapon", shot.Weapon, weapons, "weapon", files.Weapons);
+        if (map != null)
+        {
+            report.OnGround(at + ".cutScene.actor", shot.Actor, map.Ground.Walkable);
+        }
+
+        if (Vector3.Distance(shot.To, shot.Actor) < 0.5f)
+        {
+            report.Add(at + ".cutScene.to", "the camera would end inside the sniper");
+        }
     }
 
     /// <summary>The kind mission <paramref name="number"/> has: assault, prison, ally, and round again.</summary>

@@ -11,6 +11,7 @@ namespace Ridgeline.Game.Content;
 /// <param name="Clock">Seconds on the mission clock at the start.</param>
 /// <param name="HeadShots">Head shots the head-shot star asks for; 0 where the mission's kind arms no such star.</param>
 /// <param name="VoiceOver">The name of the voice-over clip spoken over the briefing.</param>
+/// <param name="CutScene">The opening shot the mission starts with; null for a mission that goes straight to its briefing.</param>
 public sealed record MissionInfo(
     int Number,
     string Map,
@@ -22,4 +23,5 @@ public sealed record MissionInfo(
     string VoiceOver,
     int HeadShots = 0,
     PrisonInfo? Prison = null,
-    AllyInfo? Ally = null);
+    AllyInfo? Ally = null,
+    CutSceneInfo? CutScene = null);

@@ -15,6 +15,9 @@ public sealed class ActivateAllySoldier : Behaviour
     /// <summary>The ally switched on; null before the start or when there is none.</summary>
     public Transform? Active { get; private set; }
 
+    /// <summary>Raised with the ally switched on, once, when the scene starts.</summary>
+    public event Action<Transform>? Activated;
+
     protected override void Start()
     {
         if (AllyManager.Length == 0)
@@ -32,6 +35,10 @@ public sealed class ActivateAllySoldier : Behaviour
         }
 
         Active = AllyManager[chosen];
-        Active?.GameObject.SetActive(true);
+        if (Active != null)
+        {
+            Active.GameObject.SetActive(true);
+            Activated?.Invoke(Active);
+        }
     }
 }

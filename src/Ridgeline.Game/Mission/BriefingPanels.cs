@@ -39,6 +39,17 @@ public sealed class BriefingPanels : Behaviour
     /// <summary>Raised when the player presses Continue on the briefing; the briefing panel is already hidden.</summary>
     public event Action? Continued;
 
+    /// <summary>
+    /// Whether something the player opened over the briefing covers it (the pause menu, a store): the panels then fade
+    /// out and take no clicks or keys until it closes. Null: never covered.
+    /// </summary>
+    public Func<bool>? Covered { get; set; }
+
+    /// <summary>True while <see cref="Covered"/> holds and the panels are out of the way.</summary>
+    public bool IsCovered { get; private set; }
+
+    private CanvasGroup? _group;
+
     /// <summary>The wait the mission set-up gives the briefing routine: the opening story's time on mission 1, none after.</summary>
     public static float WaitFor(int levelNo) => levelNo == 1 ? Level1StorySeconds : 0f;
 
@@ -60,6 +71,7 @@ public sealed class BriefingPanels : Behaviour
         ArgumentNullException.ThrowIfNull(bank);
         var root = UiFactory.CreateStretched(canvas, "Story Panels");
         var panels = root.GameObject.AddComponent<BriefingPanels>();
+        panels._group = root.GameObject.AddComponent<CanvasGroup>();
         var key = bank.Get(GameSounds.TypewriterKey);
 
         var opening = Panel(root, "StoryPanelLevel1", "Two days ago", out var openingBody);
@@ -114,6 +126,42 @@ public sealed class BriefingPanels : Behaviour
         // The last burst is cut where the take ends; a short fade keeps that from clicking.
         Synth.FadeOut(samples, Synth.SampleCount(0.06f, bank.SampleRate));
         return samples;
+    }
+
+    /// <summary>
+    /// Lays the briefing out as a band along the bottom of the screen, for a mission that opens with a cut-scene:
+    /// the shot stays in view above it while the briefing is typed out.
+    /// </summary>
+    public void UseBand()
+    {
+        if (StoryPanel?.Transform is not RectTransform holder)
+        {
+            return;
+        }
+
+        holder.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), BandSize);
+        if (Briefing?.txt is { } body)
+        {
+            // Left of the Continue button and under the title.
+            body.RectTransform.SizeDelta = new Vector2(-96f - ScreenKit.MainButtonSize.X - 40f, -130f);
+            body.RectTransform.AnchoredPosition = new Vector2(-(ScreenKit.MainButtonSize.X + 40f) / 2f, -40f);
+        }
+    }
+
+    /// <summary>The briefing band's size in a cut-scene, in the reference space.</summary>
+    public static readonly Vector2 BandSize = new(1800f, 300f);
+
+    protected override void Update()
+    {
+        var covered = Covered?.Invoke() ?? false;
+        if (covered == IsCovered || _group == null)
+        {
+            return;
+        }
+
+        IsCovered = covered;
+        _group.Alpha = covered ? 0f : 1f;
+        _group.Interactable = !covered;
     }
 
     private void OnContinue()

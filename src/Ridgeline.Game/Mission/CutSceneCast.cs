@@ -21,4 +21,19 @@ public sealed class CutSceneCast
     public GameObject? StoryPanel;
 
     public GameObject? ObjectivePanel;
+
+    /// <summary>The controller's objects as they stand now (the player is chosen when the controller starts).</summary>
+    public static CutSceneCast From(GamePlay gamePlay)
+    {
+        ArgumentNullException.ThrowIfNull(gamePlay);
+        return new CutSceneCast
+        {
+            canvasGroup = gamePlay.canvasGroup,
+            fadeScreen = gamePlay.fadeScreen,
+            sniperGirlCutScene = gamePlay.sniperGirlCutScene,
+            player = gamePlay.player,
+            StoryPanel = gamePlay.StoryPanel,
+            ObjectivePanel = gamePlay.ObjectivePanel,
+        };
+    }
 }

@@ -1,12 +1,13 @@
 using System.Collections;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Game.Mission;
 
 /// <summary>
-/// A mission's opening cut-scene: it runs once when its object starts, with the mission interface hidden, then
-/// fades through black to the player and the objectives panel and leaves the mission frozen until the
-/// objectives' OK sets time going again. It ends switched off.
+/// A mission's opening cut-scene: it runs once when its object starts, with the mission interface hidden and
+/// its actor standing in for the player, then fades through black to the player and the objectives panel and
+/// leaves the mission frozen until the objectives' OK sets time going again. It ends switched off.
 /// </summary>
 public sealed class CutSceneHandler : Behaviour
 {
@@ -16,22 +17,51 @@ public sealed class CutSceneHandler : Behaviour
     /// <summary>Seconds of game time the cut-scene plays before the fade.</summary>
     public float cutSceneTime = 10f;
 
-    /// <summary>The mission controller's objects; the scene hands them over before the cut-scene starts.</summary>
+    /// <summary>
+    /// The mission controller's objects; taken from the scene's <see cref="GamePlay"/> when the cut-scene starts
+    /// unless handed over before.
+    /// </summary>
     public CutSceneCast? GP;
+
+    private bool _skipped;
 
     /// <summary>Raised when the fade is over and the objectives are up, the mission frozen.</summary>
     public event Action? Ended;
 
-    private bool _over;
+    /// <summary>True from the start until the fade begins: the shot is what the player is watching.</summary>
+    public bool IsPlaying { get; private set; }
 
-    protected override void Start() => StartCoroutine(Play());
+    /// <summary>True once the routine has run to its end.</summary>
+    public bool IsOver { get; private set; }
+
+    /// <summary>Cuts the shot short: the fade starts in the next frame, and the rest runs as it would have.</summary>
+    public void Skip() => _skipped = IsPlaying;
+
+    protected override void Start()
+    {
+        if (GP == null && Engine.Scenes.FindObjectOfType<GamePlay>() is { } gamePlay)
+        {
+            GP = CutSceneCast.From(gamePlay);
+        }
+
+        // The actor takes the player's place for the shot; the hand-over below swaps them back.
+        GP?.player?.SetActive(false);
+        GP?.sniperGirlCutScene?.SetActive(true);
+        StartCoroutine(Play());
+    }
 
     private IEnumerator Play()
     {
         var gp = GP ?? new CutSceneCast();
         SetInterfaceAlpha(gp, 0f);
-        yield return new WaitForSeconds(cutSceneTime);
+        IsPlaying = true;
+        // Counted frame by frame rather than one wait, so that a skip can end it early.
+        for (var left = cutSceneTime; left > 0f && !_skipped; left -= Engine.Time.DeltaTime)
+        {
+            yield return null;
+        }
 
+        IsPlaying = false;
         gp.fadeScreen?.SetActive(true);
         yield return new WaitForSeconds(FadeStepSeconds);
 
@@ -43,17 +73,28 @@ public sealed class CutSceneHandler : Behaviour
 
         gp.fadeScreen?.SetActive(false);
         SetInterfaceAlpha(gp, 1f);
-        // Frozen for the objectives panel; its OK sets the time scale back to 1.
-        Engine.Time.TimeScale = 0f;
+        // Frozen for the objectives panel; its OK sets the time scale back to 1. An OK pressed under the fade has
+        // been and gone, and freezing after it would leave the mission stopped for good.
+        if (gp.ObjectivePanel == null || gp.ObjectivePanel.ActiveSelf)
+        {
+            Engine.Time.TimeScale = 0f;
+        }
+
+        IsOver = true;
         Ended?.Invoke();
-        // Switched off from the next update rather than from inside this routine: an object switched off stops
-        // its routines, this one included, in the middle of its own step.
-        _over = true;
     }
 
     protected override void Update()
     {
-        if (_over)
+        // Esc, the key a desktop player reaches for to get past a cut-scene, cuts it short as Continue does.
+        if (IsPlaying && Engine.Input.GetKeyDown(Key.Escape))
+        {
+            Skip();
+        }
+
+        // Switched off from the next update rather than from inside the routine: an object switched off stops
+        // its routines, this one included, in the middle of its own step. Updates run at a time scale of 0 too.
+        if (IsOver)
         {
             GameObject.SetActive(false);
         }
@@ -64,6 +105,9 @@ public sealed class CutSceneHandler : Behaviour
         if (gp.canvasGroup != null)
         {
             gp.canvasGroup.Alpha = alpha;
+            // A hidden interface takes no keys either: a store or an ad offer opened unseen under the shot
+            // would be waiting when it ends.
+            gp.canvasGroup.Interactable = alpha > 0f;
         }
     }
 }

@@ -51,6 +51,9 @@ public abstract class AutoMovement : Behaviour
 
     public Mode CurrentMode => _follow.Mode;
 
+    /// <summary>Whether the last per-frame step gave the motor a movement input: the character is on his way.</summary>
+    public bool IsMoving => _follow.IsMoving;
+
     internal float Speed => _follow.Speed;
 
     internal NavMeshPath? Path => _follow.Path;

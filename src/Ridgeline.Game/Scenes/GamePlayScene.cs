@@ -9,6 +9,8 @@ using Ridgeline.Game.Mission;
 using Ridgeline.Game.Movement;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.State;
+using Ridgeline.Kit.AI;
+using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Control;
 using Ridgeline.Kit.Looks;
 using Ridgeline.Kit.Weapons;
@@ -81,29 +83,113 @@ public static class GamePlayScene
         var canvas = gamePlay.canvasObject!.Transform;
         var subtitles = ObjectiveMarkerSubtitles.Create(canvas);
         marker.Subtitles = subtitles;
-        Briefing(canvas, content, gamePlay);
-        Ally(engine, content, canvas, built, subtitles, allySlot);
+        var panels = Briefing(engine, content, gamePlay);
+        Allies(engine, content, canvas, built, subtitles, allySlot, gamePlay, marker);
         // After the character's inventory and controller: it arms the saved weapon whenever the character comes in.
         soldier.GameObject.AddComponent<EnablePlayerGun>();
+        // Last, so that it starts after the controller has chosen and placed the player it stands in for.
+        var cutScene = CutScene(engine, content, gamePlay, built, panels, Look(content, playing));
+        // Without a cut-scene Continue is what brings up the objectives; during one it cuts the shot short,
+        // and the cut-scene's own hand-over brings them up.
+        panels.Continued += () =>
+        {
+            if (cutScene is { IsPlaying: true })
+            {
+                cutScene.Skip();
+            }
+            else if (cutScene is not { IsActiveAndEnabled: true })
+            {
+                gamePlay.ObjectivePanel?.SetActive(true);
+            }
+        };
         return gamePlay;
     }
+
+    // The story panels sit over the mission's screen, so they stay readable while a cut-scene hides the screen;
+    // the fade covers everything.
+    private const int CutSceneSortOrder = 2;
+    private const int StorySortOrder = 3;
+    private const int FadeSortOrder = 50;
 
     private static SoldierLook? Look(GameContent content, int slot) =>
         slot >= 0 && slot < content.Characters.Count ? content.Characters[slot].Look.ToSoldierLook() : null;
 
     /// <summary>
-    /// The briefing panels above the mission's screen: the story typed out with its voice, then the objectives
-    /// once the player presses Continue. The controller's briefing routine switches the panels.
+    /// The briefing panels on a canvas of their own above the mission's screen: the story typed out with its
+    /// voice, then the objectives once the player presses Continue. The controller's briefing routine switches
+    /// the panels; the pause menu or a store, opened over the briefing, puts them out of the way until it closes.
     /// </summary>
-    private static void Briefing(Transform canvas, GameContent content, GamePlay gamePlay)
+    private static BriefingPanels Briefing(GameEngine engine, GameContent content, GamePlay gamePlay)
     {
-        var panels = BriefingPanels.Create(canvas, content.Missions, GameSounds.Bank);
+        var story = UiFactory.CreateCanvas(engine, "StoryCanvas", StorySortOrder);
+        var panels = BriefingPanels.Create(story.Transform, content.Missions, GameSounds.Bank);
         gamePlay.StoryPanel = panels.StoryPanel;
         gamePlay.StoryPanelLevel1 = panels.StoryPanelLevel1;
         gamePlay.Panels = panels;
-        // No mission opens with a cut-scene, so Continue is what brings up the objectives.
-        panels.Continued += () => gamePlay.ObjectivePanel?.SetActive(true);
+        panels.Covered = () => gamePlay.PausePanel is { ActiveSelf: true } || gamePlay.inGameStore is { ActiveSelf: true }
+            || gamePlay.inGameinAppStore is { ActiveSelf: true } || gamePlay.rewardScreen is { ActiveSelf: true };
+        return panels;
     }
+
+    /// <summary>
+    /// The fade panel over everything, and on a mission that opens with a cut-scene its sniper, its camera move
+    /// and the letterbox bars, with the briefing as a band below the shot. None is made for another mission.
+    /// </summary>
+    private static CutSceneHandler? CutScene(GameEngine engine, GameContent content, GamePlay gamePlay, BuiltMission built, BriefingPanels panels, SoldierLook? look)
+    {
+        var fadeCanvas = UiFactory.CreateCanvas(engine, "FadeCanvas", FadeSortOrder);
+        var fade = UiFactory.CreatePanel(fadeCanvas.Transform, Color.Black, null, "fadeScreen");
+        fade.GameObject.AddComponent<CutSceneFade>();
+        fade.GameObject.SetActive(false);
+        gamePlay.fadeScreen = fade.GameObject;
+        if (built.Mission.CutScene is not { } shot)
+        {
+            return null;
+        }
+
+        var sniper = SoldierBuilder.Build(engine, SoldierRole.Player, shot.Actor, name: "Sniper", look: look);
+        sniper.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shot.ActorYaw * MathUtil.Deg2Rad);
+        MapBuilder.Arm(sniper, content.Weapon(shot.Weapon));
+        // He only poses for the shot; a stray round from him would start the fight.
+        sniper.Gun!.Enabled = false;
+        sniper.GameObject.SetActive(false);
+        gamePlay.sniperGirlCutScene = sniper.GameObject;
+
+        var holder = UiFactory.CreateCanvas(engine, "CutScene", CutSceneSortOrder);
+        var top = UiFactory.CreatePanel(holder.Transform, Color.Black, null, "TopBar");
+        top.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth * 2f, LetterboxHeight));
+        var bottom = UiFactory.CreatePanel(holder.Transform, Color.Black, null, "BottomBar");
+        bottom.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth * 2f, LetterboxHeight));
+        top.RaycastTarget = false;
+        bottom.RaycastTarget = false;
+        panels.UseBand();
+
+        var camera = gamePlay.thirdPersonCamera!;
+        var move = holder.GameObject.AddComponent<CutSceneShot>();
+        move.Camera = camera.Transform;
+        move.Follow = camera;
+        move.Resume = camera.SnapToTarget;
+        move.From = shot.From;
+        move.To = shot.To;
+        move.LookFrom = shot.LookFrom;
+        // It ends behind him and above, looking at the ground a few steps ahead of him: he stands in the middle
+        // of the frame, clear of the briefing's band.
+        move.LookAt = shot.Actor + new Vector3(0f, 0.3f, 0f) + sniper.Transform.Forward * 4f;
+        move.HiddenNames = [EnemyBarsCanvas];
+        move.Seconds = shot.Seconds;
+        move.Actor = sniper.Motor;
+        move.ActorAim = shot.Actor + new Vector3(0f, MissionRoutes.EyeHeight, 0f) + sniper.Transform.Forward * 30f;
+
+        var handler = holder.GameObject.AddComponent<CutSceneHandler>();
+        handler.cutSceneTime = shot.Seconds;
+        return handler;
+    }
+
+    /// <summary>The name the mission's screen gives the canvas of the enemies' bars and arrows.</summary>
+    private const string EnemyBarsCanvas = "Enemy Overlay";
+
+    /// <summary>The height of each letterbox bar of a cut-scene, in the reference space.</summary>
+    private const float LetterboxHeight = 110f;
 
     /// <summary>The prison's door on a prison mission, with the prisoners who walk out once its lock is shot.</summary>
     private static PrisonDoorHandler? Prison(GameEngine engine, BuiltMission built)
@@ -126,23 +212,26 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// The ally's bar over the player's own, with its spoken warning, and the ally brought in as the chosen
-    /// character: one slot per character in the character screen's order, only the chosen one filled.
+    /// The ally's bar over the player's own, with its spoken warning, and one ally per selectable character in
+    /// the character screen's order, all switched off: the chosen one is switched on when the scene starts. Each
+    /// walks his route stage by stage and fights from his cover, and some of the enemies turn their fire on him.
     /// </summary>
-    private static void Ally(GameEngine engine, GameContent content, Transform canvas, BuiltMission built, ObjectiveMarkerSubtitles subtitles, int slot)
+    private static void Allies(GameEngine engine, GameContent content, Transform canvas, BuiltMission built, ObjectiveMarkerSubtitles subtitles, int slot, GamePlay gamePlay, TargetObjective marker)
     {
-        if (built.Ally == null)
+        if (built.Ally == null || built.Mission.Ally is not { } friend)
         {
             return;
         }
 
         var bar = HealthBar.Create(canvas, MissionHud.HealthSize, name: "Ally Health Bar");
         bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 48f + MissionHud.HealthSize.Y + 52f), MissionHud.HealthSize);
-        // On a tab of its own: a bare label over the world would not read against the sand.
-        var tab = UiFactory.CreateImage(bar.Transform, Sprites.RoundedRect(Palette.ButtonRadius), Palette.Panel.WithAlpha(0.8f), new Vector2(120f, 40f), "Label");
-        tab.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 4f), new Vector2(120f, 40f));
-        tab.RaycastTarget = false;
-        UiFactory.CreateText(tab.Transform, "Ally", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Text");
+        // The name tag on a backing of its own: over bright grass a bare grey word could not be read.
+        var tag = UiFactory.CreateImage(bar.Transform, Sprites.RoundedRect(Palette.ButtonRadius), Palette.Panel.WithAlpha(0.8f), AllyTagSize, "Label Backing");
+        tag.RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 6f), AllyTagSize);
+        tag.RaycastTarget = false;
+        var label = UiFactory.CreateText(tag.Transform, "Ally", Palette.SmallSize, Palette.Text, TextAnchor.MiddleCenter, "Label");
+        label.RectTransform.Stretch();
+        label.RaycastTarget = false;
         bar.GameObject.SetActive(false);
         var warning = bar.GameObject.AddComponent<AllyHealthWarning>();
         warning.WarningSource = bar.GameObject.AddComponent<AudioSource>();
@@ -150,12 +239,87 @@ public static class GamePlayScene
         warning.OneShot = true;
         warning.Subtitles = subtitles;
 
-        built.Ally.GameObject.AddComponent<AllyHealthSetting>().allyHealthBar = bar;
-        built.Ally.GameObject.SetActive(false);
         var allies = new Transform?[content.Characters.Count];
-        allies[Math.Clamp(slot, 0, allies.Length - 1)] = built.Ally.Transform;
-        new GameObject(engine, "AllyManager").AddComponent<ActivateAllySoldier>().AllyManager = allies;
+        var chosen = Math.Clamp(slot, 0, allies.Length - 1);
+        for (var k = 0; k < allies.Length; k++)
+        {
+            var ally = k == chosen
+                ? built.Ally
+                : MapBuilder.BuildAlly(engine, friend, built.Map.PlayerWeapon, built.Ally.Transform.Rotation, content.Characters[k].Look.ToSoldierLook(), "Ally");
+            ally.GameObject.Name = "Ally " + (k + 1);
+            ally.GameObject.AddComponent<AllyHealthSetting>().allyHealthBar = bar;
+            Role(ally.GameObject, CombatRole.Ally, gamePlay);
+            var walker = ally.GameObject.AddComponent<AllyAutoMovement>();
+            walker.Route = friend.Route;
+            walker.Stages = marker;
+            Fighter(ally, walker, gamePlay);
+            ally.GameObject.SetActive(false);
+            allies[k] = ally.Transform;
+        }
+
+        // One soldier in three of each wave fires at whichever of the two he sees nearer, so the ally draws fire
+        // and needs covering; the rest keep to the player.
+        foreach (var wave in built.Map.Waves)
+        {
+            for (var i = AllyHunterOffset; i < wave.Count; i += AllyHunterEvery)
+            {
+                if (wave[i].GetComponent<EnemySoldier>() is { } soldier)
+                {
+                    soldier.Target = null;
+                }
+            }
+        }
+
+        // The player's rounds stop at his ally without hurting him: a brother shot in the back of the head by the
+        // crosshair he stood up into would lose the mission to the player's own aim.
+        if (built.Map.Player.Gun is { } gun)
+        {
+            gun.ProjectileLaunched += static (_, round) =>
+            {
+                if (round.Hit.Target?.GetComponent<Actor>() is { Side: SoldierBuilder.PlayerSide })
+                {
+                    round.Hit.Target = null;
+                }
+            };
+        }
+
+        var activate = new GameObject(engine, "AllyManager").AddComponent<ActivateAllySoldier>();
+        activate.AllyManager = allies;
+        activate.Activated += ally => gamePlay.AllyHealth = ally.GetComponent<CharacterHealth>();
     }
+
+    /// <summary>The ally's own fight: the kit's soldier, which takes on the nearest foe in sight, holding fire while he runs to his next point.</summary>
+    private static void Fighter(SoldierParts ally, AllyAutoMovement walker, GamePlay gamePlay)
+    {
+        if (ally.Gun != null)
+        {
+            // The kill shot is the player's; and the ally never runs dry, as no one could hand him a magazine.
+            ally.Gun.HasFollowBullet = false;
+            ally.Gun.Reserve = int.MaxValue / 2;
+            // The head-shot star and its banner are the player's: the ally's rounds hurt as they hit, but never
+            // count as head shots.
+            ally.Gun.ProjectileLaunched += static (_, round) => round.Hit.IsHeadHit = false;
+        }
+
+        var fighter = ally.GameObject.AddComponent<EnemySoldier>();
+        fighter.Target = null;
+        fighter.Accuracy = AllyAccuracy;
+        fighter.ReactionTime = AllyReaction;
+        fighter.BurstSize = 3;
+        fighter.BurstPause = 1.4f;
+        fighter.Seed = 101;
+        fighter.FireGate = () => gamePlay is { isEnd: false } && !walker.IsMoving;
+    }
+
+    /// <summary>The ally's aim: good enough to drop a soldier now and then, not to fight the mission for the player.</summary>
+    private const float AllyAccuracy = 0.45f;
+
+    private const float AllyReaction = 1.2f;
+
+    private static readonly Vector2 AllyTagSize = new(96f, 40f);
+
+    private const int AllyHunterEvery = 3;
+    private const int AllyHunterOffset = 1;
 
     private static void WirePlayer(GameEngine engine, GameContent content, GamePlay gamePlay, SoldierParts soldier)
     {
@@ -265,12 +429,6 @@ public static class GamePlayScene
         foreach (var civilian in built.Civilians)
         {
             Role(civilian.GameObject, CombatRole.Civilian, gamePlay);
-        }
-
-        if (built.Ally != null)
-        {
-            Role(built.Ally.GameObject, CombatRole.Ally, gamePlay);
-            gamePlay.AllyHealth = built.Ally.Health;
         }
 
         if (built.Prison != null)

@@ -132,14 +132,26 @@ public static class MapBuilder
         var route = new List<Vector3>();
         if (mission.Ally is { } friend)
         {
-            ally = SoldierBuilder.Build(engine, SoldierRole.Ally, friend.At, name: "Ally", look: allyLook);
-            ally.Transform.Rotation = built.Player.Transform.Rotation;
-            Arm(ally, built.PlayerWeapon);
-            SetHealth(ally, friend.Health);
+            ally = BuildAlly(engine, friend, built.PlayerWeapon, built.Player.Transform.Rotation, allyLook);
             route.AddRange(friend.Route);
         }
 
         return new BuiltMission(mission, built, markers, prison, civilians, destinations, ally, route);
+    }
+
+    /// <summary>
+    /// An ally of an ally mission at his start, facing as the player does, armed with <paramref name="weapon"/>
+    /// and with the mission's health for him. The scene builds one for each selectable character.
+    /// </summary>
+    public static SoldierParts BuildAlly(GameEngine engine, AllyInfo friend, WeaponInfo weapon, Quaternion facing, SoldierLook? look = null, string name = "Ally")
+    {
+        ArgumentNullException.ThrowIfNull(friend);
+        ArgumentNullException.ThrowIfNull(weapon);
+        var ally = SoldierBuilder.Build(engine, SoldierRole.Ally, friend.At, name: name, look: look);
+        ally.Transform.Rotation = facing;
+        Arm(ally, weapon);
+        SetHealth(ally, friend.Health);
+        return ally;
     }
 
     private static Vector3 Flat(Vector3 direction)
@@ -214,7 +226,7 @@ public static class MapBuilder
     }
 
     /// <summary>Gives the character its weapon the way the kit means it: listed in its inventory and equipped.</summary>
-    private static void Arm(SoldierParts soldier, WeaponInfo weapon)
+    internal static void Arm(SoldierParts soldier, WeaponInfo weapon)
     {
         if (soldier.Gun == null)
         {

@@ -62,7 +62,7 @@ public class GamePlayLoopTests
     public void ADeathThatLosesTheMissionReachesTheResultsWithItsState(int level, CombatRole role, GameState state)
     {
         using var run = new MissionRun(level);
-        var victim = Assert.Single(run.WithRole(role).Take(1));
+        var victim = Assert.Single(run.WithRole(role).Where(h => h.GameObject.ActiveInHierarchy).Take(1));
 
         MissionRun.Kill(victim);
         run.Game.Frames(1);
@@ -311,7 +311,7 @@ public class GamePlayLoopTests
     {
         using var run = new MissionRun(3);
         run.Health.Health = run.Health.MaxHealth * 0.456f;
-        var ally = Assert.Single(run.WithRole(CombatRole.Ally));
+        var ally = run.Ally;
         ally.Health = ally.MaxHealth * 0.999f;
         run.Game.Frames(1);
         Assert.Equal((45, 99), (lifeAtEnd, allyLifeAtEnd));

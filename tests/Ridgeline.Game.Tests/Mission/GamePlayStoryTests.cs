@@ -120,7 +120,7 @@ public class GamePlayStoryTests
     {
         var characters = Shipped.Value.Characters;
         using var run = new MissionRun(3, game => game.Services.Progress.SelectedCharacter = 1);
-        var ally = run.WithRole(CombatRole.Ally).Single();
+        var ally = run.Ally;
         Assert.True(ally.GameObject.ActiveInHierarchy);
         Assert.Equal(characters[1].Look.ToSoldierLook(), ally.GetComponent<SoldierParts>()!.Look);
         Assert.Equal(characters[^1].Look.ToSoldierLook(), run.Player.GetComponent<SoldierParts>()!.Look);

@@ -42,6 +42,9 @@ internal sealed class MissionRun : IDisposable
         Assert.True(GamePlay.isEnd, "the clock ran during the briefing");
         Press(Ridgeline.Engine.Input.Key.Enter);
         Assert.False(panels.StoryPanel.ActiveSelf);
+        // During a cut-scene Continue cuts it short, and its fade brings the objectives up a moment later; they
+        // take the OK once the fade has cleared.
+        Run(() => GamePlay.ObjectivePanel!.ActiveSelf && GamePlay.canvasGroup is not { Interactable: false }, 1, bot: false);
         Assert.True(GamePlay.ObjectivePanel!.ActiveSelf, "Continue did not bring up the objectives");
         Press(Ridgeline.Engine.Input.Key.Enter);
         Assert.False(GamePlay.ObjectivePanel.ActiveSelf);
@@ -96,6 +99,9 @@ internal sealed class MissionRun : IDisposable
         .Where(h => h.Role == role)
         .Select(h => h.GetComponent<CharacterHealth>()!)
         .ToList();
+
+    /// <summary>The ally switched on in an ally mission: one of the slots, the chosen character's.</summary>
+    public CharacterHealth Ally => WithRole(CombatRole.Ally).Single(a => a.GameObject.ActiveInHierarchy);
 
     public static void Kill(CharacterHealth health, bool head = false) =>
         health.TakeDamage(health.MaxHealth * 100f, head, health.Transform.Position, -Vector3.UnitZ, null);
