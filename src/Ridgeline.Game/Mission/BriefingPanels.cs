@@ -78,6 +78,11 @@ public sealed class BriefingPanels : Behaviour
         openingBody.Value = Level1Story;
         panels.Opening = AddTyping<UITextTypeWriterLevel1>(openingBody, key);
 
+        // The opening story runs its time unless the player has read enough: Enter goes on to the briefing.
+        var skip = UiFactory.CreateButton(opening.Transform, "Skip", ScreenKit.MainButtonSize, Palette.PanelEdge, Palette.Text, Palette.BodySize, panels.OnSkipOpening, "Enter", "Skip");
+        skip.RectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), ScreenKit.MainButtonSize);
+        KeyShortcut.Bind(skip, Key.Enter);
+
         var briefing = Panel(root, "StoryPanel", "Briefing", out var briefingBody);
         var typing = AddTyping<UITextTypeWriter>(briefingBody, key);
         typing.missionStatement = new string[missions.Count];
@@ -162,6 +167,14 @@ public sealed class BriefingPanels : Behaviour
         IsCovered = covered;
         _group.Alpha = covered ? 0f : 1f;
         _group.Interactable = !covered;
+    }
+
+    private void OnSkipOpening()
+    {
+        // The key that skipped must not also press the briefing's Continue, which comes up under it this frame.
+        Engine.Input.ConsumeKey(Key.Enter);
+        StoryPanelLevel1?.SetActive(false);
+        StoryPanel?.SetActive(true);
     }
 
     private void OnContinue()

@@ -275,7 +275,14 @@ public sealed partial class GamePlay : Behaviour
     /// <summary>The briefing routine: after <paramref name="wait"/> seconds of game time the first mission's story gives way to the briefing.</summary>
     public IEnumerator StoryPanelDelay(float wait)
     {
+        var opening = StoryPanelLevel1 is { ActiveSelf: true };
         yield return new WaitForSeconds(wait);
+        // The opening story skipped already: the briefing is up, or read and gone, and must not come back.
+        if (opening && !StoryPanelLevel1!.ActiveSelf)
+        {
+            yield break;
+        }
+
         StoryPanelLevel1?.SetActive(false);
         StoryPanel?.SetActive(true);
     }

@@ -57,6 +57,28 @@ public class GamePlayStoryTests
     }
 
     [Fact]
+    public void EnterSkipsTheOpeningStoryToTheBriefingOnlyAndItsTimerDoesNotBringTheBriefingBack()
+    {
+        using var game = new GameFixture();
+        LevelNo = 1;
+        game.Load(SceneNames.GamePlay);
+        var gp = game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
+        var panels = gp.Panels!;
+        game.Seconds(1);
+        Assert.True(panels.StoryPanelLevel1!.ActiveSelf);
+
+        Press(game, Key.Enter);
+        Assert.False(panels.StoryPanelLevel1.ActiveSelf);
+        Assert.True(panels.StoryPanel!.ActiveSelf, "one Enter should stop at the briefing");
+        Assert.False(gp.ObjectivePanel!.ActiveSelf);
+
+        Press(game, Key.Enter);
+        Assert.True(gp.ObjectivePanel.ActiveSelf);
+        game.Seconds(12);
+        Assert.False(panels.StoryPanel.ActiveSelf, "the opening's timer brought the briefing back");
+    }
+
+    [Fact]
     public void TheFirstWaveHoldsItsFireWhileTheBriefingIsRead()
     {
         using var game = new GameFixture();
