@@ -3,7 +3,8 @@ namespace Ridgeline.Engine.Audio;
 /// <summary>
 /// Synthesised sounds, each made the first time it is asked for and kept. A sound can have a few variants (other
 /// noise seeds: footsteps and impacts that do not repeat exactly); variant 0 is the usual one. The same recipe,
-/// variant and rate always give the same samples. Not thread-safe: use it from the main loop, or warm it (call
+/// variant and rate always give the same samples. A bank may be shared by engines on several threads (the game's
+/// banks are static, and tests build scenes side by side), so a lookup holds the bank's lock; warm it (call
 /// <see cref="Get"/> for the sounds a scene needs) while a loading screen shows, since a long sound such as a
 /// looping theme takes a noticeable fraction of a second to make.
 /// </summary>
@@ -30,14 +31,17 @@ public sealed class SoundBank
     public AudioClip Get(SoundRecipe sound, int variant = 0)
     {
         ArgumentNullException.ThrowIfNull(sound);
-        if (!_clips.TryGetValue(sound, out var variants))
+        lock (_clips)
         {
-            variants = new AudioClip?[VariantCount];
-            _clips.Add(sound, variants);
-        }
+            if (!_clips.TryGetValue(sound, out var variants))
+            {
+                variants = new AudioClip?[VariantCount];
+                _clips.Add(sound, variants);
+            }
 
-        var wrapped = ((variant % VariantCount) + VariantCount) % VariantCount;
-        return variants[wrapped] ??= Make(sound, wrapped);
+            var wrapped = ((variant % VariantCount) + VariantCount) % VariantCount;
+            return variants[wrapped] ??= Make(sound, wrapped);
+        }
     }
 
     private AudioClip Make(SoundRecipe sound, int variant)

@@ -32,6 +32,7 @@ public static class GamePlayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        MissionLaunch.For(engine).TakeLevel();
         if (SceneManagerLocal.Instance == null || !SceneManagerLocal.Instance.IsAlive)
         {
             SceneParts.Router(engine);
@@ -85,6 +86,7 @@ public static class GamePlayScene
         Ally(engine, content, canvas, built, subtitles, allySlot);
         // After the character's inventory and controller: it arms the saved weapon whenever the character comes in.
         soldier.GameObject.AddComponent<EnablePlayerGun>();
+        MissionBot.JoinIfAutoplay(gamePlay);
         return gamePlay;
     }
 
