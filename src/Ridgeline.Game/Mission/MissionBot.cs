@@ -54,6 +54,9 @@ public sealed class MissionBot : Behaviour
     // How much nearer an enemy showing only his head must be to be shot before one showing his chest.
     private const float HeadOnlyCost = 2f;
 
+    // Half a head's width and then some: the cone a head-only shot is worth taking inside.
+    private const float HeadMark = 0.3f;
+
     // Between two presses of keys or clicks, in real seconds: a panel switched by one press is never hit by
     // the next one meant for it.
     private const double PressGap = 0.3;
@@ -332,9 +335,10 @@ public sealed class MissionBot : Behaviour
                 continue;
             }
 
-            // A head alone is a small mark: it waits unless it is much nearer than a chest in the open.
+            // A head alone is a small mark: it waits unless it is much nearer than a chest in the open, and a gun
+            // whose cone at that range is wider than a head would only spend rounds on it.
             var cost = chestClear ? distance : distance * HeadOnlyCost;
-            if (cost < shotDistance)
+            if (cost < shotDistance && (chestClear || ConeRadius(distance) <= HeadMark))
             {
                 shot = mark;
                 shotDistance = cost;
@@ -350,6 +354,12 @@ public sealed class MissionBot : Behaviour
                 }
             }
         }
+    }
+
+    private float ConeRadius(float distance)
+    {
+        var gun = _gamePlay!.thirdPersonController!.Gun;
+        return gun == null ? 0f : distance * MathF.Tan(gun.Spread * MathUtil.Deg2Rad);
     }
 
     /// <summary>Enemies within <see cref="GroupRadius"/> of <paramref name="centre"/>, itself included; 0 when a friend is too near.</summary>

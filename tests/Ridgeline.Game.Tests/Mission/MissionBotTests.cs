@@ -56,6 +56,8 @@ public class MissionBotTests
 
             Assert.True(gameState == GameState.LevelCleared, $"mission {level}: {gameState} with {killsCount} kills, {run.GamePlay.timeCount:0} s left; {string.Join("; ", run.Errors)}");
             Assert.True(run.OnResults);
+            // On a prison mission it shoots the lock too, once it can see it.
+            Assert.Equal(MissionSetup.KindOf(level) == MissionKind.Prison, _prisonDoorUnlocked);
         }
 
         /// <summary>Mission m goes to the slice m mod <see cref="SliceCount"/>, the number the slice's class name ends in.</summary>
