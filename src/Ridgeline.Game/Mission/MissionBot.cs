@@ -113,8 +113,10 @@ public sealed class MissionBot : Behaviour
             return;
         }
 
+        // A frozen game (a panel over it) waits for the player; a slowed one is the kill shot playing, watched
+        // as a player watches it, with the view it follows left alone.
         var now = Engine.Time.UnscaledTime;
-        if (AnswerPanels(gamePlay, now) || gamePlay.isEnd || Engine.Time.TimeScale <= 0f || !Resolve(gamePlay))
+        if (AnswerPanels(gamePlay, now) || gamePlay.isEnd || Engine.Time.TimeScale < 1f || !Resolve(gamePlay))
         {
             LetGo();
             return;
