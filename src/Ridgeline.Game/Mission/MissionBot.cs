@@ -73,7 +73,6 @@ public sealed class MissionBot : Behaviour
     private SavedProgress? _progress;
     private GameObject? _player;
     private ThirdPersonInput? _input;
-    private Actor? _me;
     private CharacterHealth? _lock;
     private bool _lockSought;
     private bool _fireHeld;
@@ -165,7 +164,6 @@ public sealed class MissionBot : Behaviour
         {
             _player = player;
             _input = player.GetComponent<ThirdPersonInput>();
-            _me = player.GetComponent<Actor>();
         }
 
         if (!_lockSought)
@@ -180,7 +178,7 @@ public sealed class MissionBot : Behaviour
             }
         }
 
-        return _input != null && _me != null && gamePlay.thirdPersonCamera != null && gamePlay.thirdPersonController != null
+        return _input != null && gamePlay.thirdPersonCamera != null && gamePlay.thirdPersonController != null
             && gamePlay.characterMotor is { IsAlive: true } && gamePlay.characterHealth != null;
     }
 

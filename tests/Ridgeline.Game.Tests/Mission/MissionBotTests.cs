@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Input;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Mission;
 using Ridgeline.Game.Routing;
@@ -120,15 +121,18 @@ public class MissionBotTests
     }
 
     /// <summary>
-    /// With grenades in the bag the bot throws them at enemies standing together, and only there; without any it
-    /// never reaches for one, since the key would open the store instead.
+    /// With grenades in the bag the bot throws them at enemies standing together, and only there, and never so
+    /// near a friend (the prisoners, the ally) that the mission is lost by it; without any it never reaches for one,
+    /// since the key would open the store instead.
     /// </summary>
     [Theory]
-    [InlineData(3, true)]
-    [InlineData(0, false)]
-    public void TheBotThrowsGrenadesAtGroupsWhileItHasThem(int grenades, bool throws)
+    [InlineData(1, 3, true)]
+    [InlineData(2, 3, true)]
+    [InlineData(3, 3, true)]
+    [InlineData(1, 0, false)]
+    public void TheBotThrowsGrenadesAtGroupsWhileItHasThem(int level, int grenades, bool throws)
     {
-        using var run = new MissionRun(GroupedMission, game => SavedProgress.For(game.Engine).Grenades = grenades);
+        using var run = new MissionRun(level, game => SavedProgress.For(game.Engine).Grenades = grenades);
         var thrown = 0;
         var grouped = true;
         run.Player.GetComponent<GrenadeHand>()!.Thrown += _ =>
@@ -136,15 +140,46 @@ public class MissionBotTests
             thrown++;
             grouped &= EnemiesNear(run, run.Controller.AimPoint) >= 2;
         };
-        run.Run(() => run.OnResults, 150 + 5, bot: true);
+
+        run.Run(() => run.OnResults, run.GamePlay.timeCount + 5, bot: true);
 
         Assert.Equal(throws, thrown > 0);
         Assert.True(grouped, "a grenade went where no two enemies stood together");
         Assert.True(gameState == GameState.LevelCleared, $"{gameState} with {killsCount} kills");
     }
 
-    // Its waves stand in pairs, a few metres apart.
-    private const int GroupedMission = 1;
+    /// <summary>
+    /// Low on health the bot presses the key the player has bound to the medic pack, while the save holds one;
+    /// with none left, or with health to spare, it leaves the key alone.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 0.3f, Key.None, true)]
+    [InlineData(2, 0.3f, Key.J, true)]
+    [InlineData(0, 0.3f, Key.None, false)]
+    [InlineData(2, 0.9f, Key.None, false)]
+    public void LowOnHealthTheBotPressesTheMedicKeyItIsBoundTo(int packs, float health, Key rebound, bool pressed)
+    {
+        using var run = new MissionRun(1, game =>
+        {
+            SavedProgress.For(game.Engine).MedicPacks = packs;
+            if (rebound != Key.None)
+            {
+                KeyBindings.For(game.Engine).Rebind(MissionAction.Medic, rebound);
+            }
+        });
+        var key = KeyBindings.For(run.Game.Engine)[MissionAction.Medic];
+        run.Health.Health = run.Health.MaxHealth * health;
+        var presses = 0;
+
+        run.Run(() =>
+        {
+            presses += run.Game.Engine.Input.GetKeyDown(key) ? 1 : 0;
+            return false;
+        }, 1, bot: true);
+
+        Assert.Equal(pressed, presses > 0);
+        Assert.True(rebound == Key.None || key == rebound);
+    }
 
     private static int EnemiesNear(MissionRun run, System.Numerics.Vector3 point) =>
         run.WithRole(CombatRole.Enemy).Count(e => e.GameObject.ActiveInHierarchy && !e.IsDead && System.Numerics.Vector3.Distance(e.Transform.Position, point) <= MissionBot.GroupRadius + 1f);
