@@ -18,8 +18,9 @@ namespace Ridgeline.Game.Mission;
 /// <remarks>
 /// Each frame, once everything has moved, it looks for the nearest enemy it has a clear line of fire to, at the
 /// chest over the top of its cover or at the head, and turns the view onto that mark; it holds fire until the
-/// view's centre is on the mark, so a magazine is never emptied into a wall. With no enemy in sight it shoots the
-/// prison's lock when it can see it, reloads a magazine under half full, and keeps the view on the nearest enemy.
+/// view's centre is on the mark, so a magazine is never emptied into a wall. The prison's lock it shoots when it
+/// can see it and no enemy is in sight, or when only one enemy is left (the mission ends with him). With nothing
+/// to shoot it reloads a magazine under half full and keeps the view on the nearest enemy.
 /// Two or more enemies close together at throwing range, with no friend near them, get a grenade; health under
 /// <see cref="LowHealth"/> of the most gets a medic pack; both only while the counts last, since pressing for one
 /// with none left opens the store. Whatever it writes into the input reaches the game in the next frame, as a
@@ -73,6 +74,7 @@ public sealed class MissionBot : Behaviour
     private SavedProgress? _progress;
     private GameObject? _player;
     private ThirdPersonInput? _input;
+    private readonly List<CharacterHealth> _enemies = new();
     private CharacterHealth? _lock;
     private bool _lockSought;
     private bool _fireHeld;
@@ -175,6 +177,10 @@ public sealed class MissionBot : Behaviour
                 {
                     _lock = hook.GetComponent<CharacterHealth>();
                 }
+                else if (hook.Role == CombatRole.Enemy && hook.GetComponent<CharacterHealth>() is { } enemy)
+                {
+                    _enemies.Add(enemy);
+                }
             }
         }
 
@@ -200,18 +206,20 @@ public sealed class MissionBot : Behaviour
             return;
         }
 
+        // The lock waits for a lull: prisoners let out early walk into the enemies' fire. But the mission ends as
+        // soon as the last enemy falls, so with one left the lock comes first.
+        if ((shot == null || EnemiesStanding() == 1) && _lock is { IsDead: false } padlock && padlock.GameObject.ActiveInHierarchy
+            && ClearLine(eye, padlock.Transform.Position, padlock) is { } lockMark && Vector3.Distance(eye, lockMark) <= (controller.Gun?.Range ?? 0f))
+        {
+            Aim(lockMark);
+            Fire(OnMark(lockMark));
+            return;
+        }
+
         if (shot is { } mark)
         {
             Aim(mark);
             Fire(OnMark(mark) && ShotDue(controller, motor));
-            return;
-        }
-
-        if (_lock is { IsDead: false } padlock && padlock.GameObject.ActiveInHierarchy && ClearLine(eye, padlock.Transform.Position, padlock) is { } lockMark
-            && Vector3.Distance(eye, lockMark) <= (controller.Gun?.Range ?? 0f))
-        {
-            Aim(lockMark);
-            Fire(OnMark(lockMark));
             return;
         }
 
@@ -226,6 +234,21 @@ public sealed class MissionBot : Behaviour
         {
             Aim(nearest.Transform.Position + new Vector3(0f, 1.2f, 0f));
         }
+    }
+
+    /// <summary>The mission's enemies still alive, in every wave, the ones still to come too.</summary>
+    private int EnemiesStanding()
+    {
+        var standing = 0;
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            if (_enemies[i] is { IsAlive: true, IsDead: false })
+            {
+                standing++;
+            }
+        }
+
+        return standing;
     }
 
     /// <summary>

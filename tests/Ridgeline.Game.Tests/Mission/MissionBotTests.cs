@@ -177,7 +177,10 @@ public class MissionBotTests
             return false;
         }, 1, bot: true);
 
-        Assert.Equal(pressed, presses > 0);
+        // The press reads as one unless the mission's controls took the key for themselves, and then they spent a
+        // pack on it.
+        var spent = SavedProgress.For(run.Game.Engine).MedicPacks < packs;
+        Assert.Equal(pressed, presses > 0 || spent);
         Assert.True(rebound == Key.None || key == rebound);
     }
 
