@@ -3,10 +3,10 @@ namespace Ridgeline.Engine.Audio;
 /// <summary>
 /// Synthesised sounds, each made the first time it is asked for and kept. A sound can have a few variants (other
 /// noise seeds: footsteps and impacts that do not repeat exactly); variant 0 is the usual one. The same recipe,
-/// variant and rate always give the same samples. A bank may be shared by engines on several threads (the game's
-/// banks are static, and tests build scenes side by side), so a lookup holds the bank's lock; warm it (call
-/// <see cref="Get"/> for the sounds a scene needs) while a loading screen shows, since a long sound such as a
-/// looping theme takes a noticeable fraction of a second to make.
+/// variant and rate always give the same samples. Warm it (call <see cref="Get"/> for the sounds a scene needs)
+/// while a loading screen shows, since a long sound such as a looping theme takes a noticeable fraction of a
+/// second to make. One bank may serve several engines at once (the game keeps one for every scene, and tests run
+/// engines side by side), so a lookup holds the bank's lock: uncontended on the main loop, it costs next to nothing.
 /// </summary>
 public sealed class SoundBank
 {
