@@ -85,17 +85,19 @@ public class MissionBotTests
 
     /// <summary>
     /// The bot aims by moving the mouse, so the look's own scale decides how far a move turns the view: a fast or
-    /// slow sensitivity and an inverted vertical look must not throw its aim off.
+    /// slow sensitivity and an inverted vertical look (the player's setting, or a look turned round) must not throw
+    /// its aim off.
     /// </summary>
     [Theory]
-    [InlineData(0.5f, false)]
-    [InlineData(2f, false)]
-    [InlineData(1f, true)]
-    public void TheBotAimsWithTheMouseWhateverItsSensitivityAndDirection(float sensitivity, bool inverted)
+    [InlineData(0.5f, "")]
+    [InlineData(2f, "")]
+    [InlineData(1f, "setting")]
+    [InlineData(1f, "speed")]
+    public void TheBotAimsWithTheMouseWhateverItsSensitivityAndDirection(float sensitivity, string inverted)
     {
-        using var run = new MissionRun(1);
+        using var run = new MissionRun(1, game => DesktopSettings.For(game.Engine).InvertAim = inverted == "setting");
         run.Input.Sensitivity = sensitivity;
-        if (inverted)
+        if (inverted == "speed")
         {
             run.Input.VerticalRotationSpeed = -run.Input.VerticalRotationSpeed;
         }
