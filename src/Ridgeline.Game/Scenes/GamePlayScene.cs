@@ -54,6 +54,7 @@ public static class GamePlayScene
 
         gamePlay = new GameObject(engine, "GamePlay").AddComponent<GamePlay>();
         gamePlay.Content = content;
+        MissionBot.JoinIfAutoplay(gamePlay);
 
         // Every selectable character; the running mission's own is the one the map armed, the others wait unseen.
         var players = new Transform[content.Characters.Count];
@@ -86,7 +87,6 @@ public static class GamePlayScene
         Ally(engine, content, canvas, built, subtitles, allySlot);
         // After the character's inventory and controller: it arms the saved weapon whenever the character comes in.
         soldier.GameObject.AddComponent<EnablePlayerGun>();
-        MissionBot.JoinIfAutoplay(gamePlay);
         return gamePlay;
     }
 
