@@ -1,4 +1,6 @@
 using System.Globalization;
+using Ridgeline.Game.Content;
+using Ridgeline.Game.Routing;
 
 namespace Ridgeline.Desktop.CommandLine;
 
@@ -15,8 +17,8 @@ public static class CommandLineParser
     private const int MaximumSide = 16384;
 
     public const string Usage =
-        "usage: ridgeline [--data-dir DIR] [--content-dir DIR] [--size WxH] [--fullscreen] [--scene NAME] [--frames N [--screenshot FILE]] " +
-        "[--headless] [--bench N] [--verbose] [--help]";
+        "usage: ridgeline [--data-dir DIR] [--content-dir DIR] [--size WxH] [--fullscreen] [--scene NAME [--level N]] [--autoplay] " +
+        "[--frames N [--screenshot FILE]] [--headless] [--bench N] [--verbose] [--help]";
 
     public const string Help =
         Usage + "\n\n" +
@@ -26,6 +28,9 @@ public static class CommandLineParser
         "  --size WxH         window size in pixels (default 1280x720)\n" +
         "  --fullscreen       start in borderless fullscreen (F11 toggles it while running)\n" +
         "  --scene NAME       start in the named scene instead of the splash screen (development)\n" +
+        "  --level N          with --scene GamePlay: play mission N (1 to 30)\n" +
+        "  --autoplay         the bot plays every mission (attract mode); with --headless --scene GamePlay it\n" +
+        "                     plays the mission to its end, prints its outcome in one line and exits\n" +
         "  --frames N         exit after N frames\n" +
         "  --screenshot FILE  with --frames: save the last frame as a PNG\n" +
         "  --headless         no window and no sound: run frames at a fixed 1/60 s step\n" +
@@ -91,6 +96,17 @@ public static class CommandLineParser
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > GameContent.LevelCount)
+                    {
+                        return ParseResult.Failure($"option '--level' wants a mission number from 1 to {GameContent.LevelCount}, not '{value}'");
+                    }
+
+                    options = options with { Level = level };
                     break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value))
@@ -177,13 +193,26 @@ public static class CommandLineParser
             return ParseResult.Failure("option '--bench' sets its own frame count and cannot be used with '--frames'");
         }
 
+        // A mission number means something only to the mission scene; anywhere else it would wait, unnoticed, for
+        // whichever mission the player opens later.
+        if (options.Level > 0 && options.Scene != SceneNames.GamePlay)
+        {
+            return ParseResult.Failure($"option '--level' starts a mission and needs '--scene {SceneNames.GamePlay}'");
+        }
+
+        // Headless, nobody is there to start a mission for the bot to play, and the run would never end.
+        if (options.Autoplay && options.Headless && options.Scene != SceneNames.GamePlay)
+        {
+            return ParseResult.Failure($"option '--autoplay' with '--headless' plays one mission and needs '--scene {SceneNames.GamePlay}'");
+        }
+
         return ParseResult.Success(options);
     }
 
-    private static bool IsKnown(string arg) => arg is "--help" or "--fullscreen" or "--headless" or "--verbose" || TakesValue(arg);
+    private static bool IsKnown(string arg) => arg is "--help" or "--fullscreen" or "--headless" or "--verbose" or "--autoplay" || TakesValue(arg);
 
     private static bool TakesValue(string arg) =>
-        arg is "--data-dir" or "--content-dir" or "--size" or "--scene" or "--frames" or "--screenshot" or "--bench";
+        arg is "--data-dir" or "--content-dir" or "--size" or "--scene" or "--level" or "--frames" or "--screenshot" or "--bench";
 
     private static bool TryParseCount(string text, out int count) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count > 0;

@@ -20,6 +20,12 @@ public sealed record LaunchOptions
     /// <summary>A scene to start in instead of the game's start scene (development).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>With <see cref="Scene"/> "GamePlay": the mission to play, 1 to 30.</summary>
+    public int Level { get; init; }
+
+    /// <summary>The bot plays the missions; headless, it plays the one mission to its end and the run reports how it went.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Exit after this many frames; 0 runs until the game quits or the window closes.</summary>
     public int Frames { get; init; }
 

@@ -3,6 +3,7 @@ using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Diagnostics;
 using Ridgeline.Engine.Storage;
 using Ridgeline.Game.Content;
+using Ridgeline.Game.Mission;
 using Ridgeline.Game.Scenes;
 
 namespace Ridgeline.Desktop.Host;
@@ -59,6 +60,9 @@ public sealed class GameSession : IDisposable
         var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName), content: content, platform: new GamePlatform(dataFolder));
         EmptyScene.Register(engine);
         registerMore?.Invoke(engine);
+        var launch = MissionLaunch.For(engine);
+        launch.Level = options.Level;
+        launch.Autoplay = options.Autoplay;
 
         var start = options.Scene ?? GameBootstrap.StartScene;
         if (engine.Scenes.FindEntry(start) == null)

@@ -34,6 +34,7 @@ public static class GamePlayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
+        MissionLaunch.For(engine).TakeLevel();
         if (SceneManagerLocal.Instance == null || !SceneManagerLocal.Instance.IsAlive)
         {
             SceneParts.Router(engine);
@@ -55,6 +56,7 @@ public static class GamePlayScene
 
         gamePlay = new GameObject(engine, "GamePlay").AddComponent<GamePlay>();
         gamePlay.Content = content;
+        MissionBot.JoinIfAutoplay(gamePlay);
 
         // Every selectable character; the running mission's own is the one the map armed, the others wait unseen.
         var players = new Transform[content.Characters.Count];

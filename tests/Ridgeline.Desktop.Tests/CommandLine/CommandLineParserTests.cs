@@ -50,6 +50,19 @@ public class CommandLineParserTests
         Assert.Equal(frames, result.Options.Frames);
     }
 
+    [Theory]
+    [InlineData(new[] { "--scene", "GamePlay", "--level", "30" }, 30, false)]
+    [InlineData(new[] { "--headless", "--scene", "GamePlay", "--level=1", "--autoplay" }, 1, true)]
+    [InlineData(new[] { "--autoplay" }, 0, true)]
+    public void AMissionAndTheBotAreAskedFor(string[] args, int level, bool autoplay)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(level, result.Options!.Level);
+        Assert.Equal(autoplay, result.Options.Autoplay);
+    }
+
     [Fact]
     public void HelpWinsOverEverythingElse()
     {
@@ -85,6 +98,15 @@ public class CommandLineParserTests
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "3", "--headless" }, "--screenshot")]
     [InlineData(new[] { "--bench", "10", "--frames", "3" }, "--bench")]
+    [InlineData(new[] { "--scene", "GamePlay", "--level", "0" }, "--level")]
+    [InlineData(new[] { "--scene", "GamePlay", "--level", "31" }, "--level")]
+    [InlineData(new[] { "--scene", "GamePlay", "--level", "two" }, "--level")]
+    [InlineData(new[] { "--scene", "GamePlay", "--level", "+3" }, "--level")]
+    [InlineData(new[] { "--scene", "GamePlay", "--level" }, "--level")]
+    [InlineData(new[] { "--level", "3" }, "--level")]
+    [InlineData(new[] { "--scene", "Range", "--level", "3" }, "--level")]
+    [InlineData(new[] { "--headless", "--autoplay" }, "--autoplay")]
+    [InlineData(new[] { "--autoplay=yes", "--scene", "GamePlay" }, "--autoplay")]
     public void BadCommandLinesAreRefusedNamingTheOption(string[] args, string named)
     {
         var result = CommandLineParser.Parse(args);

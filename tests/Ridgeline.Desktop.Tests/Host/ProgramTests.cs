@@ -49,6 +49,9 @@ public partial class ProgramTests
     [InlineData(new[] { "--size", "big" }, "--size")]
     [InlineData(new[] { "--headless", "--nonsense" }, "--nonsense")]
     [InlineData(new[] { "--headless", "--frames", "1", "--scene", "NoSuchScene" }, "NoSuchScene")]
+    [InlineData(new[] { "--headless", "--scene", "GamePlay", "--level", "0", "--autoplay" }, "--level")]
+    [InlineData(new[] { "--headless", "--scene", "GamePlay", "--level", "31" }, "--level")]
+    [InlineData(new[] { "--headless", "--scene", "GamePlay", "--level", "first" }, "--level")]
     public void BadCommandLineExitsTwoNamingTheProblemAndShowingUsage(string[] args, string named)
     {
         using var data = new TempFolder();
@@ -58,6 +61,18 @@ public partial class ProgramTests
         Assert.Equal(CommandLineParser.UsageExitCode, outcome.ExitCode);
         Assert.Contains(named, outcome.StandardError);
         Assert.Contains(CommandLineParser.Usage, outcome.StandardError);
+    }
+
+    [Fact]
+    public void HeadlessAutoplayPlaysTheMissionToItsEndAndPrintsItsOutcome()
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--headless", "--scene", "GamePlay", "--level", "1", "--autoplay", "--data-dir", data.Path], Quick);
+
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        Assert.Matches(@"^mission 1: won, [123] stars?, \d+ s left\r?\n$", outcome.StandardOutput);
+        Assert.Contains("Analytics: level_1_completed", File.ReadAllText(data.File(GameSession.LogFileName)));
     }
 
     [Theory]

@@ -5,29 +5,41 @@ using Ridgeline.Game.Routing;
 using Ridgeline.Game.State;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Control;
-using Ridgeline.Kit.Looks;
 
 namespace Ridgeline.Game.Tests.Mission;
 
 /// <summary>
-/// A mission loaded headless with its device input off, so only the test (or its bot) works the controls. The
-/// bot aims at the nearest enemy it has a clear line of fire to and holds fire while it has one, leaving the
-/// walking between covers to the game.
+/// A mission loaded headless. Without autoplay its device input is off and the test reads the briefing, so only
+/// the test works the controls until it lets the game's bot play; with autoplay the scene brings in the bot,
+/// which plays from the first frame, briefing and all, through the devices as a player does.
 /// </summary>
 internal sealed class MissionRun : IDisposable
 {
-    public MissionRun(int level, Action<GameFixture>? before = null)
+    public MissionRun(int level, Action<GameFixture>? before = null, bool autoplay = false)
     {
         Game = new GameFixture();
+        Game.Engine.Log.LineWritten += line =>
+        {
+            if (line.Contains("ERROR: ", StringComparison.Ordinal))
+            {
+                Errors.Add(line);
+            }
+        };
         GameConstantLocal.LevelNo = level;
+        MissionLaunch.For(Game.Engine).Autoplay = autoplay;
         before?.Invoke(Game);
         Game.Load(SceneNames.GamePlay);
         GamePlay = Game.Engine.Scenes.FindObjectOfType<GamePlay>()!;
         Player = GamePlay.player!;
-        Player.GetComponent<ThirdPersonInput>()!.ReadDevice = false;
+        Input = Player.GetComponent<ThirdPersonInput>()!;
         Controller = Player.GetComponent<ThirdPersonController>()!;
         Camera = Game.Engine.Scenes.FindObjectOfType<ThirdPersonCamera>()!;
-        ReadBriefing();
+        Bot = GamePlay.GetComponent<MissionBot>();
+        if (!autoplay)
+        {
+            Input.ReadDevice = false;
+            ReadBriefing();
+        }
     }
 
     /// <summary>
@@ -53,6 +65,9 @@ internal sealed class MissionRun : IDisposable
 
     public GameFixture Game { get; }
 
+    /// <summary>Errors the game logged, for the message of a test that fails.</summary>
+    public List<string> Errors { get; } = new();
+
     public GamePlay GamePlay { get; }
 
     public GameObject Player { get; }
@@ -61,24 +76,33 @@ internal sealed class MissionRun : IDisposable
 
     public ThirdPersonCamera Camera { get; }
 
+    public ThirdPersonInput Input { get; }
+
+    /// <summary>The game's bot, once it plays.</summary>
+    public MissionBot? Bot { get; private set; }
+
     public CharacterHealth Health => Player.GetComponent<CharacterHealth>()!;
 
     public string Scene => Game.Engine.Scenes.ActiveSceneName;
 
     public bool OnResults => Scene == SceneNames.GameOver;
 
-    /// <summary>Frames of 1/60 s until <paramref name="done"/> or the limit; the bot plays each one when asked to.</summary>
+    /// <summary>
+    /// Frames of 1/60 s until <paramref name="done"/> or the limit. With <paramref name="bot"/> the game's bot
+    /// joins (if it is not playing already) and the devices are read again, since the bot plays through them.
+    /// </summary>
     public int Run(Func<bool> done, double seconds, bool bot)
     {
+        if (bot && Bot == null)
+        {
+            Input.ReadDevice = true;
+            Bot = GamePlay.GameObject.AddComponent<MissionBot>();
+        }
+
         var limit = (int)(seconds * 60);
         var frame = 0;
         for (; frame < limit && !done(); frame++)
         {
-            if (bot)
-            {
-                BotStep();
-            }
-
             Game.Engine.Step(1 / 60.0);
         }
 
@@ -105,85 +129,6 @@ internal sealed class MissionRun : IDisposable
 
     public static void Kill(CharacterHealth health, bool head = false) =>
         health.TakeDamage(health.MaxHealth * 100f, head, health.Transform.Position, -Vector3.UnitZ, null);
-
-    public void BotStep()
-    {
-        if (GamePlay.isEnd || !Controller.Motor!.IsAlive)
-        {
-            Controller.FireState = false;
-            return;
-        }
-
-        // The nearest enemy with a clear line from where the player stands to shoot, at the head or the chest;
-        // with none in sight the bot keeps its aim on the nearest and holds fire, so it never empties a magazine
-        // into cover.
-        var registry = CharacterRegistry.For(Game.Engine);
-        var me = Player.GetComponent<Actor>()!;
-        var eye = Player.Transform.Position + new Vector3(0f, 1.5f, 0f);
-        Actor? nearest = null;
-        Vector3? shot = null;
-        var nearestDistance = float.PositiveInfinity;
-        var shotDistance = float.PositiveInfinity;
-        for (var i = 0; i < registry.Count; i++)
-        {
-            var actor = registry[i];
-            if (actor.Side != SoldierBuilder.EnemySide || !actor.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var distance = Vector3.DistanceSquared(actor.Transform.Position, me.Transform.Position);
-            if (distance < nearestDistance)
-            {
-                nearest = actor;
-                nearestDistance = distance;
-            }
-
-            if (distance < shotDistance && ClearShot(actor, eye) is { } point)
-            {
-                shot = point;
-                shotDistance = distance;
-            }
-        }
-
-        Controller.FireState = shot != null;
-        if (shot is { } aim)
-        {
-            Aim(aim);
-        }
-        else if (nearest != null)
-        {
-            Aim(nearest.Transform.Position + new Vector3(0f, 1.2f, 0f));
-        }
-    }
-
-    private Vector3? ClearShot(Actor enemy, Vector3 eye)
-    {
-        var parts = enemy.GetComponent<SoldierParts>();
-        // The chest over the top of the enemy's cover first, then the head, as a good player aims: the strip of
-        // chest above a low wall is a bigger mark than the head at range, and misses cost ammunition a mission's
-        // waves need. The torso's own point is its base, down behind the wall.
-        var chest = parts != null ? parts.Torso.Position + new Vector3(0f, 0.3f, 0f) : enemy.Transform.Position + new Vector3(0f, 1.25f, 0f);
-        Span<Vector3> points = [chest, parts?.Head.Position ?? enemy.Transform.Position + new Vector3(0f, 1.65f, 0f)];
-        foreach (var point in points)
-        {
-            var direction = Vector3.Normalize(point - eye);
-            // From just in front of the player, so his own body is not in the way.
-            if (Game.Engine.Physics.Linecast(eye + direction * 0.7f, point + direction * 0.3f, out var hit) && hit.GameObject?.GetComponentInParent<Actor>() == enemy)
-            {
-                return point;
-            }
-        }
-
-        return null;
-    }
-
-    private void Aim(Vector3 point)
-    {
-        var direction = Vector3.Normalize(point - Camera.Transform.Position);
-        Camera.HorizontalAngle = MathF.Atan2(direction.X, -direction.Z) * MathUtil.Rad2Deg;
-        Camera.VerticalAngle = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-    }
 
     public void Dispose() => Game.Dispose();
 }
