@@ -194,6 +194,7 @@ public static class MapBuilder
         var lockBox = padlock.AddComponent<BoxCollider>();
         lockBox.Size = PropBuilder.PadlockSize * 1.6f;
         var health = padlock.AddComponent<CharacterHealth>();
+        health.DisplayName = "Padlock";
         return new PrisonDoorParts(door, leaf.Transform, health);
     }
 
@@ -208,6 +209,12 @@ public static class MapBuilder
             var enemy = SoldierBuilder.Build(engine, SoldierRole.Enemy, spawn.At, name: $"Enemy {stage + 1}.{i + 1}");
             enemy.Transform.Forward = facing;
             SetHealth(enemy, kind.Health);
+            if (enemy.GetComponent<CharacterHealth>() is { } named)
+            {
+                // The kind's rank, as the bar over the screen names him: "Veteran".
+                named.DisplayName = char.ToUpperInvariant(spawn.Kind[0]) + spawn.Kind[1..];
+            }
+
             Arm(enemy, content.Weapon(kind.Weapon));
             var soldier = enemy.GameObject.AddComponent<EnemySoldier>();
             soldier.Target = player.Actor;

@@ -19,6 +19,9 @@ public class CharacterHealth : Behaviour
 
     public float MaxHealth { get; set; } = 100f;
 
+    /// <summary>What the player's screen calls this one (its object's name when unset, which is for the log).</summary>
+    public string? DisplayName { get; set; }
+
     public float Health
     {
         get => _health;

@@ -130,7 +130,7 @@ public sealed class EnemyHealthDisplay : UiBehaviour
             Panel?.SetActive(_showing);
             if (NameText != null && health != null)
             {
-                NameText.Value = health.Name;
+                NameText.Value = health.DisplayName ?? health.Name;
             }
         }
 

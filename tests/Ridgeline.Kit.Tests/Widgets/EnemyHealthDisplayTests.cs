@@ -41,6 +41,20 @@ public sealed class EnemyHealthDisplayTests
     }
 
     [Fact]
+    public void TheBarNamesTheEnemyAsThePlayerKnowsHimNotByHisObjectsName()
+    {
+        using var rig = new ControlRig();
+        var display = Make(rig);
+        rig.View.HorizontalAngle = 90f;
+        var enemy = rig.EnemyAhead(10f);
+        enemy.DisplayName = "Veteran";
+        rig.View.HorizontalAngle = 0f;
+        rig.Kit.Frames(1);
+        Assert.Same(enemy, display.Current);
+        Assert.Equal("Veteran", display.NameText!.Value);
+    }
+
+    [Fact]
     public void AlliesAndTheDeadAreNotShown()
     {
         using var rig = new ControlRig();
