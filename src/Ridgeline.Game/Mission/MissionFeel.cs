@@ -17,6 +17,7 @@ public static class MissionFeel
         ArgumentNullException.ThrowIfNull(player);
         HitFlash.Create(root, player.Health);
         var controller = player.GetComponent<ThirdPersonController>()!;
-        MissionNotices.Create(root, controller, gamePlay.gunAmmo, () => !gamePlay.isEnd && engine.Time.TimeScale > 0f);
+        // Only while the mission has the controls: a store or a panel on top speaks for itself.
+        MissionNotices.Create(root, controller, gamePlay.gunAmmo, () => gamePlay.TakesControls);
     }
 }

@@ -124,6 +124,15 @@ public sealed class FeelTests
         run.GamePlay.OnClickPause();
         run.Game.Frames(1);
         Assert.False(notices.IsPointerShowing);
+
+        // Nor under the supplies store, which goes on with the mission and has its own status bar there.
+        run.GamePlay.OnClickResume();
+        engine.Input.PointerLocked = false;
+        run.Game.Frames(1);
+        Assert.True(notices.IsPointerShowing);
+        run.GamePlay.onClickInGameStore();
+        run.Game.Frames(1);
+        Assert.False(notices.IsPointerShowing);
     }
 
     [Fact]
