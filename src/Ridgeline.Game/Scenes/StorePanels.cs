@@ -164,6 +164,33 @@ public static class StorePanels
         return button;
     }
 
+    /// <summary>
+    /// The cash-for-diamonds row of a cash store, on its page or over the mission: the heading with the diamond
+    /// balance at its right, and one offer per pack, each joining the store's keyboard cursor.
+    /// </summary>
+    public static void CashForDiamonds(Transform parent, InAppStore store, StoreCursor cursor, GameContent content, int columns, float headingTop, float rowTop)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(cursor);
+        ArgumentNullException.ThrowIfNull(content);
+        var heading = Row(parent, "Cash for diamonds", headingTop, columns);
+        var balance = UiFactory.CreateText(heading.Transform, "x 0", Palette.BodySize, Palette.Text, TextAnchor.MiddleRight, "Diamonds");
+        balance.RectTransform.Stretch();
+        balance.RectTransform.SizeDelta = new Vector2(-52f, 0f);
+        balance.RectTransform.AnchoredPosition = new Vector2(-26f, 0f);
+        var gem = UiFactory.CreateImage(heading.Transform, Diamond, Palette.Text, new Vector2(36f, 36f), "DiamondIcon");
+        gem.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
+        store.currentDiamonds = balance;
+        for (var i = 0; i < content.CashPacks.Count && i < columns; i++)
+        {
+            var pack = content.CashPacks[i];
+            var at = i;
+            var offer = Offer(parent, pack.CashPackName, "+" + Number(pack.CashPackReward) + " cash", Sprites.Coin, Palette.Cash, Number(pack.CashPackPrice), Diamond, Palette.Text, () => store.OnClickCashPack(at));
+            PlaceInRow(offer, i, columns, rowTop);
+            cursor.Offers.Add(offer);
+        }
+    }
+
     /// <summary>Places an offer at <paramref name="column"/> of a centred row of <paramref name="columns"/>, its top at <paramref name="top"/>.</summary>
     public static void PlaceInRow(Button offer, int column, int columns, float top)
     {

@@ -47,24 +47,7 @@ public static class StoreScene
         cursor.Columns = Columns;
         store.cursor = cursor;
 
-        var diamonds = StorePanels.Row(canvas.Transform, "Cash for diamonds", DiamondsHeadingTop, Columns);
-        diamonds.Value = "Cash for diamonds";
-        var balance = UiFactory.CreateText(diamonds.Transform, "x 0", Palette.BodySize, Palette.Text, TextAnchor.MiddleRight, "Diamonds");
-        balance.RectTransform.Stretch();
-        balance.RectTransform.SizeDelta = new Vector2(-52f, 0f);
-        balance.RectTransform.AnchoredPosition = new Vector2(-26f, 0f);
-        var gem = UiFactory.CreateImage(diamonds.Transform, StorePanels.Diamond, Palette.Text, new Vector2(36f, 36f), "DiamondIcon");
-        gem.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
-        store.currentDiamonds = balance;
-
-        for (var i = 0; i < content.CashPacks.Count && i < Columns; i++)
-        {
-            var pack = content.CashPacks[i];
-            var at = i;
-            var offer = StorePanels.Offer(canvas.Transform, pack.CashPackName, "+" + StorePanels.Number(pack.CashPackReward) + " cash", Sprites.Coin, Palette.Cash, StorePanels.Number(pack.CashPackPrice), StorePanels.Diamond, Palette.Text, () => store.OnClickCashPack(at));
-            StorePanels.PlaceInRow(offer, i, Columns, DiamondsRowTop);
-            cursor.Offers.Add(offer);
-        }
+        StorePanels.CashForDiamonds(canvas.Transform, store, cursor, content, Columns, DiamondsHeadingTop, DiamondsRowTop);
 
         StorePanels.Row(canvas.Transform, "Offers", OffersHeadingTop, Columns);
         store.firstRealMoneyOffer = cursor.Offers.Count;
