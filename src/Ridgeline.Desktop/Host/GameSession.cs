@@ -58,6 +58,7 @@ public sealed class GameSession : IDisposable
         var settings = GameSettings.Load(Path.Combine(dataFolder, SettingsFileName), log.LogError);
         var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName), content: content, platform: new GamePlatform(dataFolder));
         EmptyScene.Register(engine);
+        FightScene.Register(engine, content);
         registerMore?.Invoke(engine);
 
         var start = options.Scene ?? GameBootstrap.StartScene;
