@@ -17,7 +17,9 @@ namespace Ridgeline.Bench;
 /// </summary>
 public static class MissionBench
 {
-    private const int WarmUpFrames = 900;
+    // Half a minute of the fight: the projectile pool has grown to the most bullets ever in flight, and whatever
+    // is made once on first use has been made.
+    private const int WarmUpFrames = 1800;
     private const int Frames = 1500;
     private const int Builds = 7;
 

@@ -163,9 +163,11 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) =>
         Raylib.DrawLineEx(from, to, Math.Max(thickness, 1f), ToRaylib(color));
 
-    public void DrawText(string text, Vector2 position, float size, EngineColor color)
+    public void DrawText(string text, Vector2 position, float size, EngineColor color) => DrawText(text.AsSpan(), position, size, color);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f)
+        if (text.IsEmpty || size <= 0f)
         {
             return;
         }
@@ -178,9 +180,11 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         }
     }
 
-    public Vector2 MeasureText(string text, float size)
+    public Vector2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f)
+        if (text.IsEmpty || size <= 0f)
         {
             return new Vector2(0f, size > 0f ? size : 0f);
         }
@@ -256,7 +260,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     }
 
     /// <summary>The text as zero-terminated UTF-8 in the reused buffer.</summary>
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (needed > _utf8.Length)

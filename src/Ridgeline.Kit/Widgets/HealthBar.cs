@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
@@ -127,7 +126,11 @@ public sealed class HealthBar : UiBehaviour
 
         if (PercentText != null)
         {
-            PercentText.Value = (fraction * 100f).ToString("00", CultureInfo.InvariantCulture) + "%";
+            // The float formatted as "00" rounds to the nearest whole percent, as the bar always showed it.
+            var line = new CharWriter(stackalloc char[16]);
+            line.Append((int)MathF.Round(fraction * 100f, MidpointRounding.AwayFromZero), "00");
+            line.Append("%");
+            PercentText.SetValue(line.Written);
         }
 
         Updated?.Invoke(fraction);
