@@ -8,7 +8,9 @@ namespace Ridgeline.Bench;
 /// Frame times and load times of scenes in the window, 1280 × 720 under a virtual display of its own, each
 /// against the empty scene of the same Release binary: every round runs the empty scene and then each scene
 /// once, so a busy spell on the shared machine lands on both sides of a ratio; the figures are medians over the
-/// rounds. Build the program first: dotnet build -c Release src/Ridgeline.Desktop.
+/// rounds. Build the program first: dotnet build -c Release src/Ridgeline.Desktop. Given the program of an
+/// earlier build as well (RIDGELINE_BASELINE=path/to/ridgeline), every run is paired with one of that build
+/// right after it, and the two are compared scene by scene.
 /// </summary>
 public static partial class WindowBench
 {
@@ -20,6 +22,7 @@ public static partial class WindowBench
     public static int Run(IReadOnlyList<string> scenes, int rounds, int frames)
     {
         var binary = FindBinary();
+        var baseline = Environment.GetEnvironmentVariable("RIDGELINE_BASELINE");
         if (binary == null)
         {
             Console.Error.WriteLine("no Release build of the program; run: dotnet build -c Release src/Ridgeline.Desktop");
@@ -41,10 +44,27 @@ public static partial class WindowBench
             {
                 var empty = RunOnce(binary, data, "Empty", frames);
                 Add(results, "Empty", empty);
+                if (baseline != null)
+                {
+                    Add(results, "Empty (before)", RunOnce(baseline, data, "Empty", frames));
+                }
+
                 foreach (var scene in scenes)
                 {
                     var sample = RunOnce(binary, data, scene, frames);
                     Add(results, scene, sample);
+                    if (baseline != null)
+                    {
+                        var before = RunOnce(baseline, data, scene, frames);
+                        Add(results, scene + " (before)", before);
+                        if (!ratios.TryGetValue(scene + " (before)", out var pair))
+                        {
+                            ratios[scene + " (before)"] = pair = new List<double>();
+                        }
+
+                        pair.Add(before.Median / empty.Median);
+                    }
+
                     if (!ratios.TryGetValue(scene, out var list))
                     {
                         ratios[scene] = list = new List<double>();

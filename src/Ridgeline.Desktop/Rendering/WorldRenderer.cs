@@ -112,9 +112,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             SortNearFirst(eye);
+            var frustum = camera.Frustum;
             for (var i = 0; i < _order.Count; i++)
             {
-                DrawRenderer(_order[i].Renderer);
+                DrawRenderer(_order[i].Renderer, frustum);
             }
 
             if (camera.Clear != CameraClear.SolidColor)
@@ -273,17 +274,34 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(shader, _fogRangeLoc, range, ShaderUniformDataType.Vec2);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(MeshRenderer renderer, in Frustum frustum)
     {
-        if (!_meshes.TryGet(renderer.Mesh!, out var mesh))
+        if (!_meshes.TryGet(renderer.Mesh!, out GpuMesh? gpu))
         {
             return;
         }
 
         // The tint reaches the shader as the material's diffuse colour, which Raylib uploads with each draw.
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibPainter.ToRaylib(renderer.Tint);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
-        TrianglesDrawn += mesh.TriangleCount;
+        var localToWorld = renderer.Transform.LocalToWorld;
+        var transform = Matrix4x4.Transpose(localToWorld);
+        if (gpu!.Pieces is not { } pieces)
+        {
+            Raylib.DrawMesh(gpu.Mesh, _material, transform);
+            TrianglesDrawn += gpu.Mesh.TriangleCount;
+            return;
+        }
+
+        // A merged map: only the pieces the camera sees.
+        var bounds = gpu.PieceBounds!;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (frustum.Intersects(bounds[i].Transformed(localToWorld)))
+            {
+                Raylib.DrawMesh(pieces[i], _material, transform);
+                TrianglesDrawn += pieces[i].TriangleCount;
+            }
+        }
     }
 
     /// <summary>Each segment is a flat ribbon of the line's width turned towards the eye, so tracers read from any side.</summary>
