@@ -33,7 +33,7 @@ public static class MissionBench
             var frame = Measure(content, FightScene.Name(mission), out var bytes, out var triangles);
             var build = MeasureBuild(content, mission);
             Console.WriteLine($"mission {mission,2} last fight frame:  median {frame * 1e3:0.0000} ms, {bytes} bytes over {Frames} frames ({bytes / (double)Frames:0.0} B/frame), "
-                + $"{triangles} triangles in {_draws} draws in view; build to first frame median {build * 1e3:0} ms (goal: < 0.3 ms, 0 bytes)");
+                + $"{triangles} triangles in {_draws} renderers in view (the window leaves out the map's pieces it does not see); build to first frame median {build * 1e3:0} ms (goal: < 0.3 ms, 0 bytes)");
         }
     }
 
@@ -81,7 +81,6 @@ public static class MissionBench
 
         triangles = engine.Render.TriangleCount;
         _draws = visible.Count;
-        Console.WriteLine(string.Join(", ", visible.GroupBy(r => r.Transform.Root.GameObject.Name).Select(g => $"{g.Key} {g.Count()}/{g.Sum(r => r.Mesh!.TriangleCount)}")));
         Array.Sort(samples);
         return samples[Frames / 2];
     }
