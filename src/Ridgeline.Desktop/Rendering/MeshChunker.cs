@@ -30,56 +30,85 @@ public static class MeshChunker
         var positions = mesh.Positions;
         var indices = mesh.Indices;
         var origin = mesh.Bounds.Min;
-        var cells = new Dictionary<(int X, int Z), List<int>>();
-        for (var t = 0; t + 2 < indices.Length; t += 3)
-        {
-            var centre = (positions[indices[t]] + positions[indices[t + 1]] + positions[indices[t + 2]]) / 3f;
-            var key = ((int)MathF.Floor((centre.X - origin.X) / cellSize), (int)MathF.Floor((centre.Z - origin.Z) / cellSize));
-            if (!cells.TryGetValue(key, out var triangles))
-            {
-                cells[key] = triangles = new List<int>();
-            }
+        var size = mesh.Bounds.Size;
+        var columns = Math.Max(1, (int)MathF.Floor(size.X / cellSize) + 1);
+        var rows = Math.Max(1, (int)MathF.Floor(size.Z / cellSize) + 1);
 
-            triangles.Add(t);
+        // Plain arrays and a counting sort: this runs on the first frame a map is drawn, in a cold process.
+        var triangleCount = indices.Length / 3;
+        var cellOf = new int[triangleCount];
+        var perCell = new int[columns * rows + 1];
+        for (var t = 0; t < triangleCount; t++)
+        {
+            var centre = (positions[indices[t * 3]] + positions[indices[t * 3 + 1]] + positions[indices[t * 3 + 2]]) / 3f;
+            var column = Math.Clamp((int)MathF.Floor((centre.X - origin.X) / cellSize), 0, columns - 1);
+            var row = Math.Clamp((int)MathF.Floor((centre.Z - origin.Z) / cellSize), 0, rows - 1);
+            cellOf[t] = row * columns + column;
+            perCell[cellOf[t] + 1]++;
         }
 
-        var pieces = new List<EngineMesh>(cells.Count);
-        foreach (var ((x, z), triangles) in cells.OrderBy(c => c.Key.Z).ThenBy(c => c.Key.X))
+        for (var c = 1; c < perCell.Length; c++)
         {
-            pieces.Add(Piece(mesh, triangles, $"{mesh.Name} [{x},{z}]"));
+            perCell[c] += perCell[c - 1];
+        }
+
+        var sorted = new int[triangleCount];
+        var fill = (int[])perCell.Clone();
+        for (var t = 0; t < triangleCount; t++)
+        {
+            sorted[fill[cellOf[t]]++] = t;
+        }
+
+        var pieces = new List<EngineMesh>();
+        var remap = new int[positions.Length];
+        for (var c = 0; c + 1 < perCell.Length; c++)
+        {
+            if (perCell[c + 1] > perCell[c])
+            {
+                pieces.Add(Piece(mesh, sorted.AsSpan(perCell[c], perCell[c + 1] - perCell[c]), remap, $"{mesh.Name} [{c % columns},{c / columns}]"));
+            }
         }
 
         return pieces;
     }
 
-    private static EngineMesh Piece(EngineMesh mesh, List<int> triangles, string name)
+    /// <summary>One piece; <paramref name="remap"/> is scratch the size of the mesh's vertex list.</summary>
+    private static EngineMesh Piece(EngineMesh mesh, ReadOnlySpan<int> triangles, int[] remap, string name)
     {
-        var remap = new Dictionary<int, int>();
-        var piecePositions = new List<Vector3>();
-        var pieceNormals = new List<Vector3>();
-        var pieceColors = new List<Color>();
-        var pieceIndices = new int[triangles.Count * 3];
+        Array.Fill(remap, -1);
+        var used = 0;
+        foreach (var t in triangles)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                ref var slot = ref remap[mesh.Indices[t * 3 + k]];
+                if (slot < 0)
+                {
+                    slot = used++;
+                }
+            }
+        }
+
+        var piecePositions = new Vector3[used];
+        var pieceNormals = new Vector3[used];
+        var pieceColors = new Color[used];
+        var pieceIndices = new int[triangles.Length * 3];
         var next = 0;
         foreach (var t in triangles)
         {
             for (var k = 0; k < 3; k++)
             {
-                var source = mesh.Indices[t + k];
-                if (!remap.TryGetValue(source, out var target))
-                {
-                    target = piecePositions.Count;
-                    remap[source] = target;
-                    piecePositions.Add(mesh.Positions[source]);
-                    pieceNormals.Add(mesh.Normals[source]);
-                    pieceColors.Add(mesh.Colors[source]);
-                }
-
+                var source = mesh.Indices[t * 3 + k];
+                var target = remap[source];
+                piecePositions[target] = mesh.Positions[source];
+                pieceNormals[target] = mesh.Normals[source];
+                pieceColors[target] = mesh.Colors[source];
                 pieceIndices[next++] = target;
             }
         }
 
         var piece = new EngineMesh(name);
-        piece.SetData(piecePositions.ToArray(), pieceNormals.ToArray(), pieceColors.ToArray(), pieceIndices);
+        piece.SetData(piecePositions, pieceNormals, pieceColors, pieceIndices);
         return piece;
     }
 }
