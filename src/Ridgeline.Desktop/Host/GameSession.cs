@@ -59,6 +59,7 @@ public sealed class GameSession : IDisposable
         var settings = GameSettings.Load(Path.Combine(dataFolder, SettingsFileName), log.LogError);
         var services = GameBootstrap.Install(engine, settings, notificationsPath: Path.Combine(dataFolder, PreferencesPaths.FileName), content: content, platform: new GamePlatform(dataFolder));
         EmptyScene.Register(engine);
+        FightScene.Register(engine, content);
         registerMore?.Invoke(engine);
         var launch = MissionLaunch.For(engine);
         launch.Level = options.Level;

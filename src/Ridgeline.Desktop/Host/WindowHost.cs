@@ -142,6 +142,7 @@ public sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed.TotalSeconds;
         var seconds = 1.0 / 60.0;
+        var loadMilliseconds = 0.0;
         for (var frame = 0; lastFrame == 0 || frame < lastFrame; frame++)
         {
             if (Raylib.WindowShouldClose() || _engine.App.QuitRequested || cancel.IsCancellationRequested)
@@ -179,6 +180,12 @@ public sealed class WindowHost : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             seconds = now - previous;
             previous = now;
+            if (frame == 0)
+            {
+                // The start scene was queued before the loop, so the first pass builds it and draws it.
+                loadMilliseconds = seconds * 1000.0;
+            }
+
             if (frame >= warmUp && benchFrames > 0)
             {
                 stats.Add(seconds * 1000.0);
@@ -187,7 +194,7 @@ public sealed class WindowHost : IDisposable
 
         if (benchFrames > 0)
         {
-            BenchReport.Print(output, _engine.Scenes.ActiveSceneName, "window", stats, _renderer.TrianglesDrawn);
+            BenchReport.Print(output, _engine.Scenes.ActiveSceneName, "window", stats, _renderer.TrianglesDrawn, loadMilliseconds);
         }
 
         return _captureFailed ? 1 : 0;

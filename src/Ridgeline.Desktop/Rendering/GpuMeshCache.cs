@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeline.Engine.Diagnostics;
+using Ridgeline.Engine.Physics;
 using EngineMesh = Ridgeline.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -44,7 +45,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
         foreach (var mesh in _evictScratch)
         {
-            Raylib.UnloadMesh(_meshes[mesh].Mesh);
+            Unload(_meshes[mesh]);
             _meshes.Remove(mesh);
         }
     }
@@ -52,27 +53,55 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded now if it is new or has changed; false when empty.</summary>
     public bool TryGet(EngineMesh mesh, out RlMesh gpuMesh)
     {
+        var found = TryGet(mesh, out GpuMesh? gpu);
+        gpuMesh = found ? gpu!.Mesh : default;
+        return found;
+    }
+
+    /// <summary>
+    /// As above, with the pieces of a large merged mesh (see <see cref="MeshChunker"/>): then
+    /// <see cref="GpuMesh.Pieces"/> is set and the whole is not uploaded at all.
+    /// </summary>
+    internal bool TryGet(EngineMesh mesh, out GpuMesh? gpu)
+    {
         if (_meshes.TryGetValue(mesh, out var known))
         {
             if (known.Version == mesh.Version)
             {
                 known.LastUsedFrame = _frame;
-                gpuMesh = known.Mesh;
+                gpu = known;
                 return true;
             }
 
-            Raylib.UnloadMesh(known.Mesh);
+            Unload(known);
             _meshes.Remove(mesh);
         }
 
         if (mesh.Indices.Length == 0)
         {
-            gpuMesh = default;
+            gpu = null;
             return false;
         }
 
-        gpuMesh = Upload(mesh);
-        _meshes[mesh] = new GpuMesh { Mesh = gpuMesh, Version = mesh.Version, LastUsedFrame = _frame };
+        gpu = new GpuMesh { Version = mesh.Version, LastUsedFrame = _frame };
+        if (MeshChunker.WorthSplitting(mesh))
+        {
+            var pieces = MeshChunker.Split(mesh);
+            gpu.Pieces = new RlMesh[pieces.Count];
+            gpu.PieceBounds = new Bounds[pieces.Count];
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                gpu.Pieces[i] = Upload(pieces[i]);
+                // A little larger, so a camera shake (drawn, but not in the culling frustum) cannot uncover a gap.
+                gpu.PieceBounds[i] = pieces[i].Bounds.Expanded(0.5f);
+            }
+        }
+        else
+        {
+            gpu.Mesh = Upload(mesh);
+        }
+
+        _meshes[mesh] = gpu;
         return true;
     }
 
@@ -80,10 +109,24 @@ public sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var gpu in _meshes.Values)
         {
-            Raylib.UnloadMesh(gpu.Mesh);
+            Unload(gpu);
         }
 
         _meshes.Clear();
+    }
+
+    private static void Unload(GpuMesh gpu)
+    {
+        if (gpu.Pieces == null)
+        {
+            Raylib.UnloadMesh(gpu.Mesh);
+            return;
+        }
+
+        foreach (var piece in gpu.Pieces)
+        {
+            Raylib.UnloadMesh(piece);
+        }
     }
 
     private RlMesh Upload(EngineMesh mesh) =>

@@ -65,7 +65,13 @@ public sealed class NullPainter : IPainter2D
     {
     }
 
-    public Vector2 MeasureText(string text, float size)
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+    }
+
+    public Vector2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
     {
         var lines = 1;
         var longest = 0;

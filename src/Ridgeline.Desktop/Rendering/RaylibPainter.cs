@@ -18,7 +18,13 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     /// <summary>The size the face is rasterised at; larger sizes blur a little, smaller ones use the mipmaps.</summary>
     public const int FontBaseSize = 64;
 
+    // From this many pixels a fill is worth a switch of shader: the flat one shades it at half the price, and the
+    // switch costs a draw call. Smaller shapes stay in the batch with the text.
+    private const float FlatFillArea = 40_000f;
+
     private readonly List<RectF> _clips = new();
+    private readonly FlatShader _flat = new();
+    private bool _flatActive;
     private readonly bool _ownsFont;
     private Font _font;
     private byte[] _utf8 = new byte[256];
@@ -70,6 +76,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     /// <summary>Ends the frame, closing any clip a widget left open so the next frame starts unclipped.</summary>
     public void EndFrame()
     {
+        UseDefaultShader();
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -77,7 +84,11 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         }
     }
 
-    public void FillRect(RectF rect, EngineColor color) => Raylib.DrawRectangleRec(ToRectangle(rect), ToRaylib(color));
+    public void FillRect(RectF rect, EngineColor color)
+    {
+        ChooseShader(rect);
+        Raylib.DrawRectangleRec(ToRectangle(rect), ToRaylib(color));
+    }
 
     public void FillRoundedRect(RectF rect, float radius, EngineColor color)
     {
@@ -88,6 +99,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             return;
         }
 
+        ChooseShader(rect);
         Raylib.DrawRectangleRounded(ToRectangle(rect), roundness, CornerSegments(radius), ToRaylib(color));
     }
 
@@ -98,6 +110,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             return;
         }
 
+        UseDefaultShader();
         // Raylib draws the outline outside its rectangle; inset it so the stroke's outer edge is the rectangle.
         var inner = rect.Inset(thickness);
         var innerRadius = Math.Max(0f, radius - thickness);
@@ -108,6 +121,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     {
         if (radius > 0f)
         {
+            UseDefaultShader();
             Raylib.DrawCircleSector(center, radius, 0f, 360f, CircleSegments(radius, 360f), ToRaylib(color));
         }
     }
@@ -116,6 +130,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     {
         if (radius > 0f && thickness > 0f)
         {
+            UseDefaultShader();
             var inner = Math.Max(0f, radius - thickness / 2f);
             Raylib.DrawRing(center, inner, radius + thickness / 2f, 0f, 360f, CircleSegments(radius, 360f), ToRaylib(color));
         }
@@ -133,6 +148,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             (startDegrees, endDegrees) = (endDegrees, startDegrees);
         }
 
+        UseDefaultShader();
         Raylib.DrawCircleSector(center, radius, startDegrees, endDegrees, CircleSegments(radius, endDegrees - startDegrees), ToRaylib(color));
     }
 
@@ -145,6 +161,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             (b, c) = (c, b);
         }
 
+        UseDefaultShader();
         Raylib.DrawTriangle(a, b, c, ToRaylib(color));
     }
 
@@ -156,20 +173,27 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         var height = (int)MathF.Round(rect.Bottom) - y;
         if (width > 0 && height > 0)
         {
+            ChooseShader(rect);
             Raylib.DrawRectangleGradientV(x, y, width, height, ToRaylib(top), ToRaylib(bottom));
         }
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) =>
-        Raylib.DrawLineEx(from, to, Math.Max(thickness, 1f), ToRaylib(color));
-
-    public void DrawText(string text, Vector2 position, float size, EngineColor color)
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f)
+        UseDefaultShader();
+        Raylib.DrawLineEx(from, to, Math.Max(thickness, 1f), ToRaylib(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, EngineColor color) => DrawText(text.AsSpan(), position, size, color);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
+    {
+        if (text.IsEmpty || size <= 0f)
         {
             return;
         }
 
+        UseDefaultShader();
         fixed (byte* utf8 = Encode(text))
         {
             // Whole pixels keep the glyphs from smearing across two pixel columns.
@@ -178,9 +202,11 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         }
     }
 
-    public Vector2 MeasureText(string text, float size)
+    public Vector2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f)
+        if (text.IsEmpty || size <= 0f)
         {
             return new Vector2(0f, size > 0f ? size : 0f);
         }
@@ -218,6 +244,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         if (_ownsFont)
         {
             Raylib.UnloadFont(_font);
@@ -246,6 +273,32 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     /// <summary>The built-in font is a bitmap that needs a gap between letters; the TrueType face brings its own.</summary>
     private float Spacing(float size) => _ownsFont ? 0f : size / 10f;
 
+    /// <summary>The flat shader for a fill covering many pixels, Raylib's own for the rest.</summary>
+    private void ChooseShader(RectF rect)
+    {
+        if (rect.Width * rect.Height >= FlatFillArea && _flat.Valid)
+        {
+            if (!_flatActive)
+            {
+                _flat.Begin();
+                _flatActive = true;
+            }
+        }
+        else
+        {
+            UseDefaultShader();
+        }
+    }
+
+    private void UseDefaultShader()
+    {
+        if (_flatActive)
+        {
+            _flat.End();
+            _flatActive = false;
+        }
+    }
+
     private void ApplyClip(RectF clip)
     {
         var x = (int)MathF.Floor(clip.X);
@@ -256,7 +309,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     }
 
     /// <summary>The text as zero-terminated UTF-8 in the reused buffer.</summary>
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (needed > _utf8.Length)

@@ -27,7 +27,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
     private static readonly EngineColor DefaultSunColor = new(1f, 0.93f, 0.8f);
 
+    // Bigger than this across, a renderer is ground or terrain: it lies behind nearly everything else in view.
+    private const float BackdropSize = 60f;
+
+    // The sky's depth, just short of the far end of the depth range: it shows wherever no mesh was drawn.
+    private const float SkyDepth = 1f - 1e-6f;
+
     private readonly List<MeshRenderer> _visible = new();
+    private readonly List<(float Key, MeshRenderer Renderer)> _order = new();
+    private readonly FlatShader _flat = new();
     private readonly GpuMeshCache _meshes;
     private readonly DebugLog _log;
     private Material _material;
@@ -89,13 +97,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         else
         {
             // The gradient stops at the horizon: below it the ground covers the sky anyway, and on the software
-            // renderer every pixel filled twice is paid for twice.
+            // renderer every pixel filled twice is paid for twice. It is drawn after the meshes (below).
             Raylib.ClearBackground(RaylibPainter.ToRaylib(world.SkyHorizonColor));
-            var horizon = HorizonY(camera, height);
-            if (horizon > 0)
-            {
-                Raylib.DrawRectangleGradientV(0, 0, width, horizon, RaylibPainter.ToRaylib(world.SkyTopColor), RaylibPainter.ToRaylib(world.SkyHorizonColor));
-            }
         }
 
         world.CollectVisible(camera, _visible);
@@ -108,9 +111,16 @@ public sealed unsafe class WorldRenderer : IDisposable
                 SetFrameUniforms(world, eye);
             }
 
-            for (var i = 0; i < _visible.Count; i++)
+            SortNearFirst(eye);
+            var frustum = camera.Frustum;
+            for (var i = 0; i < _order.Count; i++)
             {
-                DrawRenderer(_visible[i]);
+                DrawRenderer(_order[i].Renderer, frustum);
+            }
+
+            if (camera.Clear != CameraClear.SolidColor)
+            {
+                DrawSky(world, camera, HorizonY(camera, height), width, height);
             }
 
             // Tracers and debug lines fade, so they blend.
@@ -127,6 +137,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _flat.Dispose();
         _meshes.Dispose();
         // Frees the maps array and our shader; Raylib's default shader and texture are left alone.
         Raylib.UnloadMaterial(_material);
@@ -145,6 +156,71 @@ public sealed unsafe class WorldRenderer : IDisposable
         var far = camera.Position + Vector3.Normalize(flat) * Math.Max(camera.FarClip * 0.5f, 1f);
         var screen = camera.WorldToScreenPoint(far);
         return screen.Z <= 0f ? height : Math.Clamp((int)MathF.Ceiling(screen.Y), 0, height);
+    }
+
+    /// <summary>
+    /// Nearest first, so the depth test turns away the pixels of whatever lies behind before they are shaded;
+    /// ground and terrain, which lie behind nearly everything, go last. The order of the picture is unchanged:
+    /// the meshes are opaque and depth-tested.
+    /// </summary>
+    private void SortNearFirst(Vector3 eye)
+    {
+        _order.Clear();
+        for (var i = 0; i < _visible.Count; i++)
+        {
+            var renderer = _visible[i];
+            var bounds = renderer.WorldBounds;
+            var size = bounds.Max - bounds.Min;
+            var key = Math.Max(size.X, size.Z) > BackdropSize ? float.MaxValue : Vector3.DistanceSquared(bounds.Center, eye);
+            _order.Add((key, renderer));
+        }
+
+        _order.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+    }
+
+    /// <summary>
+    /// The sky's gradient from the top of the window down to the horizon, in window coordinates but at the far end
+    /// of the depth range, so only the pixels no mesh covered are filled: the hills hide much of the sky, and
+    /// before this it was painted under them in full.
+    /// </summary>
+    private void DrawSky(RenderWorld world, Camera camera, int horizon, int width, int height)
+    {
+        if (horizon <= 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Depth runs from 0 at z = 0 to 1 at z = -1 in this projection.
+        Rlgl.Ortho(0, Math.Max(1, width), Math.Max(1, height), 0, 0, 1);
+        // Loaded, not pushed: a push in this mode would transform the vertices instead of replacing the view.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        _flat.Begin();
+        var top = RaylibPainter.ToRaylib(world.SkyTopColor);
+        var bottom = RaylibPainter.ToRaylib(world.SkyHorizonColor);
+        const float z = -SkyDepth;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(0, 0, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(0, horizon, z);
+        Rlgl.Vertex3f(width, horizon, z);
+        Rlgl.Vertex3f(width, horizon, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(width, 0, z);
+        Rlgl.Vertex3f(0, 0, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        _flat.End();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ShakenViewMatrix));
     }
 
     private static void Begin3D(Camera camera, int width, int height)
@@ -198,17 +274,34 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(shader, _fogRangeLoc, range, ShaderUniformDataType.Vec2);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(MeshRenderer renderer, in Frustum frustum)
     {
-        if (!_meshes.TryGet(renderer.Mesh!, out var mesh))
+        if (!_meshes.TryGet(renderer.Mesh!, out GpuMesh? gpu))
         {
             return;
         }
 
         // The tint reaches the shader as the material's diffuse colour, which Raylib uploads with each draw.
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibPainter.ToRaylib(renderer.Tint);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
-        TrianglesDrawn += mesh.TriangleCount;
+        var localToWorld = renderer.Transform.LocalToWorld;
+        var transform = Matrix4x4.Transpose(localToWorld);
+        if (gpu!.Pieces is not { } pieces)
+        {
+            Raylib.DrawMesh(gpu.Mesh, _material, transform);
+            TrianglesDrawn += gpu.Mesh.TriangleCount;
+            return;
+        }
+
+        // A merged map: only the pieces the camera sees.
+        var bounds = gpu.PieceBounds!;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (frustum.Intersects(bounds[i].Transformed(localToWorld)))
+            {
+                Raylib.DrawMesh(pieces[i], _material, transform);
+                TrianglesDrawn += pieces[i].TriangleCount;
+            }
+        }
     }
 
     /// <summary>Each segment is a flat ribbon of the line's width turned towards the eye, so tracers read from any side.</summary>

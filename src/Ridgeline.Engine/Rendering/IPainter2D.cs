@@ -40,6 +40,15 @@ public interface IPainter2D
 
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>
+    /// Text given as characters (a counter formatted into a buffer, a line of a longer text), so a changing number
+    /// costs no string. Painters that draw for real take the characters as they are; the default hands the string
+    /// overloads one string per distinct text, made once.
+    /// </summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => DrawText(TextInterning.Get(text), position, size, color);
+
+    Vector2 MeasureText(ReadOnlySpan<char> text, float size) => MeasureText(TextInterning.Get(text), size);
+
     /// <summary>Limits drawing to the rectangle (intersected with the current clip) until the matching <see cref="PopClip"/>.</summary>
     void PushClip(RectF rect);
 

@@ -14,7 +14,12 @@ namespace Ridgeline.Engine.UI;
 public sealed class Text : Graphic
 {
     private TextLayout _layout = new();
-    private string _value = "";
+    private string? _value = "";
+
+    // Characters set through SetValue: a counter that changes every few frames is copied in here instead of
+    // becoming a new string each time; the string is made only if someone reads Value.
+    private char[] _chars = [];
+    private int _charCount;
 
     public Text()
     {
@@ -23,9 +28,29 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _charCount);
         set => _value = value ?? "";
     }
+
+    /// <summary>The text as characters, e.g. a number formatted into a stack buffer: nothing is allocated.</summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Current))
+        {
+            return;
+        }
+
+        if (value.Length > _chars.Length)
+        {
+            _chars = new char[Math.Max(value.Length, _chars.Length * 2)];
+        }
+
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _value = null;
+    }
+
+    private ReadOnlySpan<char> Current => _value != null ? _value.AsSpan() : _chars.AsSpan(0, _charCount);
 
     public float FontSize { get; set; } = 34f;
 
@@ -45,20 +70,22 @@ public sealed class Text : Graphic
     {
         base.ResetEngineState();
         _layout = new TextLayout();
+        _chars = _chars.AsSpan().ToArray();
     }
 
     protected internal override void Paint(IPainter2D painter, RectF rect, Color color, float pixelsPerUnit)
     {
-        if (_value.Length == 0)
+        var value = Current;
+        if (value.IsEmpty)
         {
             return;
         }
 
-        _layout.Update(painter, _value, FontSize * pixelsPerUnit, MinFontSize * pixelsPerUnit, rect.Width, rect.Height, WordWrap, BestFit);
-        var lines = _layout.Lines;
+        _layout.Update(painter, value, FontSize * pixelsPerUnit, MinFontSize * pixelsPerUnit, rect.Width, rect.Height, WordWrap, BestFit);
+        var count = _layout.LineCount;
         var widths = _layout.Widths;
         var size = _layout.FontSize;
-        var block = lines.Count * size;
+        var block = count * size;
         var y = Alignment switch
         {
             TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.Y,
@@ -66,7 +93,7 @@ public sealed class Text : Graphic
             _ => rect.Bottom - block,
         };
 
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var x = Alignment switch
             {
@@ -74,7 +101,17 @@ public sealed class Text : Graphic
                 TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => rect.X + (rect.Width - widths[i]) / 2f,
                 _ => rect.Right - widths[i],
             };
-            painter.DrawText(lines[i], new Vector2(x, y + i * size), size, color);
+            var at = new Vector2(x, y + i * size);
+            var line = _layout.Line(i);
+            if (_value != null && line.Length == _value.Length)
+            {
+                // The whole text on one line: its own string, which painters that keep strings can hold on to.
+                painter.DrawText(_value, at, size, color);
+            }
+            else
+            {
+                painter.DrawText(line, at, size, color);
+            }
         }
     }
 }

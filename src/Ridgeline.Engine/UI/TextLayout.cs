@@ -4,14 +4,15 @@ namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// The lines of one text at one size and width, kept until the text, size or rectangle changes, so a text that
-/// does not change costs no measuring and no allocation per frame. A line that is the whole text reuses the
-/// text's own string.
+/// does not change costs no measuring and no allocation per frame. The layout keeps its own copy of the text and
+/// its lines are ranges of that copy: laying out a changed counter makes no strings either.
 /// </summary>
 internal sealed class TextLayout
 {
-    private readonly List<string> _lines = new();
+    private readonly List<(int Start, int Length)> _lines = new();
     private readonly List<float> _widths = new();
-    private string? _text;
+    private char[] _text = [];
+    private int _textLength = -1;
     private float _maxSize;
     private float _minSize;
     private float _width;
@@ -20,17 +21,24 @@ internal sealed class TextLayout
     private bool _bestFit;
     private IPainter2D? _painter;
 
-    public IReadOnlyList<string> Lines => _lines;
+    public int LineCount => _lines.Count;
 
     public IReadOnlyList<float> Widths => _widths;
 
     /// <summary>The font size in pixels the lines were laid out at (smaller than asked when best fit shrank it).</summary>
     public float FontSize { get; private set; }
 
-    /// <summary>Lays the text out again only when something it depends on changed; returns whether it did.</summary>
-    public bool Update(IPainter2D painter, string text, float sizePixels, float minSizePixels, float width, float height, bool wrap, bool bestFit)
+    /// <summary>Line <paramref name="index"/>'s characters.</summary>
+    public ReadOnlySpan<char> Line(int index)
     {
-        if (ReferenceEquals(painter, _painter) && _text != null && string.Equals(text, _text, StringComparison.Ordinal)
+        var (start, length) = _lines[index];
+        return _text.AsSpan(start, length);
+    }
+
+    /// <summary>Lays the text out again only when something it depends on changed; returns whether it did.</summary>
+    public bool Update(IPainter2D painter, ReadOnlySpan<char> text, float sizePixels, float minSizePixels, float width, float height, bool wrap, bool bestFit)
+    {
+        if (ReferenceEquals(painter, _painter) && _textLength == text.Length && text.SequenceEqual(_text.AsSpan(0, _textLength))
             && sizePixels == _maxSize && minSizePixels == _minSize && width == _width && height == _height
             && wrap == _wrap && bestFit == _bestFit)
         {
@@ -38,7 +46,13 @@ internal sealed class TextLayout
         }
 
         _painter = painter;
-        _text = text;
+        if (text.Length > _text.Length)
+        {
+            _text = new char[Math.Max(text.Length, _text.Length * 2)];
+        }
+
+        text.CopyTo(_text);
+        _textLength = text.Length;
         _maxSize = sizePixels;
         _minSize = minSizePixels;
         _width = width;
@@ -48,11 +62,11 @@ internal sealed class TextLayout
 
         if (!bestFit || sizePixels <= minSizePixels)
         {
-            Build(painter, text, sizePixels, width, wrap);
+            Build(painter, sizePixels, width, wrap);
             return true;
         }
 
-        if (Build(painter, text, sizePixels, width, wrap) && _lines.Count * sizePixels <= height)
+        if (Build(painter, sizePixels, width, wrap) && _lines.Count * sizePixels <= height)
         {
             return true;
         }
@@ -64,7 +78,7 @@ internal sealed class TextLayout
         while (low <= high)
         {
             var mid = (low + high) / 2;
-            if (Build(painter, text, mid, width, wrap) && _lines.Count * mid <= height)
+            if (Build(painter, mid, width, wrap) && _lines.Count * mid <= height)
             {
                 best = mid;
                 low = mid + 1;
@@ -75,12 +89,14 @@ internal sealed class TextLayout
             }
         }
 
-        Build(painter, text, best, width, wrap);
+        Build(painter, best, width, wrap);
         return true;
     }
 
+    private ReadOnlySpan<char> Text => _text.AsSpan(0, _textLength);
+
     /// <summary>Fills the lines; false when a word had to be broken or a line sticks out of the width.</summary>
-    private bool Build(IPainter2D painter, string text, float size, float width, bool wrap)
+    private bool Build(IPainter2D painter, float size, float width, bool wrap)
     {
         _lines.Clear();
         _widths.Clear();
@@ -89,9 +105,10 @@ internal sealed class TextLayout
         var start = 0;
         while (true)
         {
-            var end = text.IndexOf('\n', start);
-            var paragraphEnd = end < 0 ? text.Length : end;
-            clean &= AddParagraph(painter, text, start, paragraphEnd, size, width, wrap);
+            var found = Text[start..].IndexOf('\n');
+            var end = found < 0 ? -1 : start + found;
+            var paragraphEnd = end < 0 ? _textLength : end;
+            clean &= AddParagraph(painter, start, paragraphEnd, size, width, wrap);
             if (end < 0)
             {
                 break;
@@ -103,13 +120,14 @@ internal sealed class TextLayout
         return clean;
     }
 
-    private bool AddParagraph(IPainter2D painter, string text, int start, int end, float size, float width, bool wrap)
+    private float Measure(IPainter2D painter, int start, int end, float size) => painter.MeasureText(Text[start..end], size).X;
+
+    private bool AddParagraph(IPainter2D painter, int start, int end, float size, float width, bool wrap)
     {
-        var whole = start == 0 && end == text.Length ? text : text[start..end];
-        var wholeWidth = painter.MeasureText(whole, size).X;
+        var wholeWidth = Measure(painter, start, end, size);
         if (wholeWidth <= width || !wrap)
         {
-            Add(whole, wholeWidth);
+            Add(start, end, wholeWidth);
             return wholeWidth <= width;
         }
 
@@ -123,13 +141,8 @@ internal sealed class TextLayout
             var scan = lineStart;
             while (scan < end)
             {
-                var wordEnd = text.IndexOf(' ', scan, end - scan);
-                if (wordEnd < 0)
-                {
-                    wordEnd = end;
-                }
-
-                var candidateWidth = painter.MeasureText(text[lineStart..wordEnd], size).X;
+                var wordEnd = NextSpace(scan, end);
+                var candidateWidth = Measure(painter, lineStart, wordEnd, size);
                 if (candidateWidth > width)
                 {
                     break;
@@ -144,17 +157,12 @@ internal sealed class TextLayout
             {
                 // One word wider than the rectangle: break it where it stops fitting (at least one character).
                 clean = false;
-                var wordEnd = text.IndexOf(' ', lineStart, end - lineStart);
-                if (wordEnd < 0)
-                {
-                    wordEnd = end;
-                }
-
+                var wordEnd = NextSpace(lineStart, end);
                 fitEnd = lineStart + 1;
-                fitWidth = painter.MeasureText(text[lineStart..fitEnd], size).X;
+                fitWidth = Measure(painter, lineStart, fitEnd, size);
                 for (var k = lineStart + 2; k <= wordEnd; k++)
                 {
-                    var w = painter.MeasureText(text[lineStart..k], size).X;
+                    var w = Measure(painter, lineStart, k, size);
                     if (w > width)
                     {
                         break;
@@ -165,9 +173,9 @@ internal sealed class TextLayout
                 }
             }
 
-            Add(text[lineStart..fitEnd], fitWidth);
+            Add(lineStart, fitEnd, fitWidth);
             lineStart = fitEnd;
-            while (lineStart < end && text[lineStart] == ' ')
+            while (lineStart < end && _text[lineStart] == ' ')
             {
                 lineStart++;
             }
@@ -176,9 +184,16 @@ internal sealed class TextLayout
         return clean;
     }
 
-    private void Add(string line, float width)
+    /// <summary>The index of the next space from <paramref name="from"/>, or <paramref name="end"/> when there is none before it.</summary>
+    private int NextSpace(int from, int end)
     {
-        _lines.Add(line);
+        var found = Text[from..end].IndexOf(' ');
+        return found < 0 ? end : from + found;
+    }
+
+    private void Add(int start, int end, float width)
+    {
+        _lines.Add((start, end - start));
         _widths.Add(width);
     }
 }

@@ -397,7 +397,11 @@ public sealed partial class GamePlay : Behaviour
         _shownSeconds = seconds;
         if (timeText != null)
         {
-            timeText.Value = minutes.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            var line = new CharWriter(stackalloc char[16]);
+            line.Append(minutes, "00");
+            line.Append(":");
+            line.Append(seconds, "00");
+            timeText.SetValue(line.Written);
         }
     }
 
@@ -409,7 +413,10 @@ public sealed partial class GamePlay : Behaviour
         }
 
         shown = value;
-        text.Value = prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var line = new CharWriter(stackalloc char[64]);
+        line.Append(prefix);
+        line.Append(value);
+        text.SetValue(line.Written);
     }
 
     /// <summary>The outcome check: the first raised flag in the order below ends the mission, once.</summary>
@@ -642,7 +649,9 @@ public sealed partial class GamePlay : Behaviour
         if (enemyCount != null && _shownKills != GameConstantLocal.killsCount)
         {
             _shownKills = GameConstantLocal.killsCount;
-            enemyCount.Value = _shownKills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var line = new CharWriter(stackalloc char[16]);
+            line.Append(_shownKills);
+            enemyCount.SetValue(line.Written);
         }
     }
 

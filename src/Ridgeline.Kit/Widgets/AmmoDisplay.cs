@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
@@ -164,7 +163,20 @@ public sealed class AmmoDisplay : UiBehaviour
 
         if (AmmoText != null)
         {
-            AmmoText.Value = gun == null ? "-- / --" : clip.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
+            // Formatted into a stack buffer: the count changes with every shot, and a string a shot is garbage.
+            if (gun == null)
+            {
+                AmmoText.Value = "-- / --";
+            }
+            else
+            {
+                var line = new CharWriter(stackalloc char[32]);
+                line.Append(clip);
+                line.Append(" / ");
+                line.Append(reserve);
+                AmmoText.SetValue(line.Written);
+            }
+
             var low = gun != null && clip <= gun.ClipSize * LowClipShare;
             AmmoText.Color = low ? Palette.Accent : Palette.Text;
         }

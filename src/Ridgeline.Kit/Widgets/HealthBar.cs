@@ -137,7 +137,11 @@ public sealed class HealthBar : UiBehaviour
 
         if (PercentText != null)
         {
-            PercentText.Value = PercentLabel(_health);
+            // As PercentLabel reads it, written into characters so a changing health costs no string.
+            var line = new CharWriter(stackalloc char[16]);
+            line.Append((int)MathF.Round(fraction * 100f, MidpointRounding.AwayFromZero), "00");
+            line.Append("%");
+            PercentText.SetValue(line.Written);
         }
 
         Updated?.Invoke(fraction);

@@ -69,4 +69,40 @@ public sealed class UiAllocationTests
         Assert.Equal(40f, slider.Value);
         Assert.Equal(0L, allocated);
     }
+
+    [Fact]
+    public void ACounterSetFromCharactersRedrawsEachValueWithoutAllocating()
+    {
+        using var rig = new UiRig(1280, 720);
+        // Narrow enough that the counter wraps, so every new value is laid out again over two lines.
+        var counter = UiFactory.CreateText(rig.Root, "", 20, Color.White);
+        UiRig.PlaceCentred(counter.RectTransform, Vector2.Zero, new Vector2(120, 60));
+
+        void Show(int value)
+        {
+            var line = new CharWriter(stackalloc char[32]);
+            line.Append("Rounds left ");
+            line.Append(value, "000");
+            counter.SetValue(line.Written);
+            rig.Painter.Clear();
+            rig.Engine.Ui.Draw(rig.Painter);
+        }
+
+        // The first pass through the values lets the recording painter make its strings once.
+        for (var value = 0; value < 50; value++)
+        {
+            Show(value);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var value = 0; value < 50; value++)
+        {
+            Show(value);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(new[] { "Rounds left", "049" }, rig.Painter.Texts().Select(t => t.Text));
+        Assert.Equal("Rounds left 049", counter.Value);
+        Assert.Equal(0L, allocated);
+    }
 }

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Ridgeline.Engine.Core;
+using Ridgeline.Game.Content;
+using Ridgeline.Game.Scenes;
+using Ridgeline.Game.State;
+
+namespace Ridgeline.Desktop.Host;
+
+/// <summary>
+/// A mission in the middle of its last fight, for benchmarks: `--scene Fight:30 --bench N` times the frames a
+/// player sees when the most enemies stand in front of him. The scene is the mission scene itself, built for
+/// mission N, with a <see cref="FightDriver"/> that plays through to the last stage and keeps everybody firing.
+/// </summary>
+public static class FightScene
+{
+    public const string Prefix = "Fight:";
+
+    /// <summary>After the empty scene's, so none of them ever collides with the game's own build indices.</summary>
+    public const int FirstBuildIndex = EmptyScene.BuildIndex + 1;
+
+    public static string Name(int mission) => Prefix + mission.ToString(CultureInfo.InvariantCulture);
+
+    public static void Register(GameEngine engine, GameContent content)
+    {
+        for (var m = 1; m <= content.Missions.Count; m++)
+        {
+            var number = m;
+            engine.Scenes.Register(Name(number), FirstBuildIndex + number - 1, _ =>
+            {
+                GameConstantLocal.LevelNo = number;
+                var gamePlay = GamePlayScene.Build(engine, content);
+                new GameObject(engine, "Fight driver").AddComponent<FightDriver>().GamePlay = gamePlay;
+            });
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Ridgeline.Desktop.Rendering;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Desktop.Tests.Rendering;
+
+public class MeshChunkerTests
+{
+    /// <summary>A map's worth of boxes along a street, 12 triangles each, in colours that tell them apart.</summary>
+    private static Mesh Street(int boxes, float spacing)
+    {
+        var builder = new MeshBuilder();
+        for (var i = 0; i < boxes; i++)
+        {
+            builder.AddBox(new Vector3(i * spacing, 0.5f, (i % 3) * 7f), new Vector3(1f, 1f + i % 4, 1f), new Color(i % 7 / 7f, i % 5 / 5f, 0.5f));
+        }
+
+        return builder.ToMesh("street");
+    }
+
+    private static IEnumerable<string> Triangles(Mesh mesh)
+    {
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var corners = Enumerable.Range(0, 3).Select(k => mesh.Indices[t + k])
+                .Select(v => $"{mesh.Positions[v]} {mesh.Normals[v]} {mesh.Colors[v]}");
+            yield return string.Join(" | ", corners);
+        }
+    }
+
+    [Fact]
+    public void PiecesHoldEveryTriangleOnceAndTheirBoundsHoldTheirTriangles()
+    {
+        var mesh = Street(200, 1.5f);
+        Assert.True(MeshChunker.WorthSplitting(mesh));
+
+        var pieces = MeshChunker.Split(mesh);
+
+        Assert.True(pieces.Count > 5, $"{pieces.Count} pieces");
+        Assert.Equal(Triangles(mesh).Order(), pieces.SelectMany(Triangles).Order());
+        foreach (var piece in pieces)
+        {
+            var size = piece.Bounds.Size;
+            // A triangle belongs to the cell of its centre, so a piece can only reach a box's size beyond its cell.
+            Assert.True(size.X <= MeshChunker.CellSize + 2f && size.Z <= MeshChunker.CellSize + 2f, $"{piece}: {size}");
+            Assert.All(piece.Positions, p => Assert.True(piece.Bounds.Contains(p)));
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 1.5f)] // a large area but too few triangles to be worth a draw call a piece
+    [InlineData(400, 0.05f)] // many triangles, all within one cell
+    public void SmallOrCompactMeshesAreDrawnWhole(int boxes, float spacing) =>
+        Assert.False(MeshChunker.WorthSplitting(Street(boxes, spacing)));
+}
