@@ -33,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly Task<PreparedFont> _font;
     private readonly WorldRenderer _renderer;
     private RaylibPainter _painter;
+    private readonly ScreenCache _screen = new() { Enabled = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") != "0" };
     private bool _fontAdopted;
     private bool _audioAdopted;
     private readonly RaylibInput _input = new();
@@ -119,6 +120,7 @@ public sealed class WindowHost : IDisposable
             // measured again with the real face instead of keeping the built-in face's line breaks.
             _painter = new RaylibPainter(prepared, _session.Log);
             old.Dispose();
+            _screen.Invalidate();
         }
 
         if (!_audioAdopted && _audio.IsCompleted)
@@ -208,9 +210,8 @@ public sealed class WindowHost : IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         _renderer.Draw(_engine, width, height);
-        _painter.BeginFrame(width, height);
-        ScreenLayer.Draw(_engine, _painter);
-        _painter.EndFrame();
+        ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
+        _screen.Present(_painter, _engine.Render.MainCamera != null, WorldRenderer.NoCameraColor);
         if (_captureThisFrame)
         {
             Capture(_options.Screenshot!);
@@ -321,6 +322,7 @@ public sealed class WindowHost : IDisposable
         (_audio.GetAwaiter().GetResult() as IDisposable)?.Dispose();
         _renderer.Dispose();
         _painter.Dispose();
+        _screen.Dispose();
         if (!_fontAdopted && _font.IsCompleted)
         {
             _font.GetAwaiter().GetResult().Dispose();

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Desktop.Rendering;
+
+/// <summary>
+/// A frame of 2D drawing written down instead of drawn: every call with its arguments, text as characters in one
+/// buffer. Two recordings compare equal when they would paint the same pixels, which is how the window knows a
+/// screen has not changed since the frame before. Measuring goes to the real painter, since layout needs it.
+/// Nothing is allocated once the buffers have grown to a screen's size.
+/// </summary>
+public sealed class PaintRecording : IPainter2D
+{
+    private Command[] _commands = new Command[256];
+    private char[] _chars = new char[4096];
+    private int _count;
+    private int _charCount;
+    private IPainter2D? _measure;
+
+    private enum Op : byte
+    {
+        FillRect,
+        FillRoundedRect,
+        StrokeRoundedRect,
+        FillCircle,
+        StrokeCircle,
+        FillSector,
+        FillTriangle,
+        FillGradient,
+        DrawLine,
+        DrawText,
+        PushClip,
+        PopClip,
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Calls written down since <see cref="Begin"/>.</summary>
+    public int Count => _count;
+
+    /// <summary>Starts a new recording of a frame of this size; <paramref name="measure"/> answers text measuring.</summary>
+    public void Begin(int width, int height, IPainter2D measure)
+    {
+        Width = width;
+        Height = height;
+        _measure = measure;
+        _count = 0;
+        _charCount = 0;
+    }
+
+    /// <summary>Whether the two recordings paint the same frame: the same size, the same calls, the same texts.</summary>
+    public bool SameAs(PaintRecording other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return Width == other.Width && Height == other.Height && _count == other._count && _charCount == other._charCount
+            && _commands.AsSpan(0, _count).SequenceEqual(other._commands.AsSpan(0, other._count))
+            && _chars.AsSpan(0, _charCount).SequenceEqual(other._chars.AsSpan(0, other._charCount));
+    }
+
+    /// <summary>Draws what was written down on <paramref name="painter"/>, in order.</summary>
+    public void Replay(IPainter2D painter)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            switch (c.Op)
+            {
+                case Op.FillRect: painter.FillRect(c.Rect, c.First); break;
+                case Op.FillRoundedRect: painter.FillRoundedRect(c.Rect, c.F1, c.First); break;
+                case Op.StrokeRoundedRect: painter.StrokeRoundedRect(c.Rect, c.F1, c.F2, c.First); break;
+                case Op.FillCircle: painter.FillCircle(c.A, c.F1, c.First); break;
+                case Op.StrokeCircle: painter.StrokeCircle(c.A, c.F1, c.F2, c.First); break;
+                case Op.FillSector: painter.FillSector(c.A, c.F1, c.F2, c.F3, c.First); break;
+                case Op.FillTriangle: painter.FillTriangle(c.A, c.B, c.C, c.First); break;
+                case Op.FillGradient: painter.FillGradient(c.Rect, c.First, c.Second); break;
+                case Op.DrawLine: painter.DrawLine(c.A, c.B, c.F1, c.First); break;
+                case Op.DrawText: painter.DrawText(_chars.AsSpan(c.TextStart, c.TextLength), c.A, c.F1, c.First); break;
+                case Op.PushClip: painter.PushClip(c.Rect); break;
+                case Op.PopClip: painter.PopClip(); break;
+            }
+        }
+    }
+
+    public void FillRect(RectF rect, Color color) => Add(new Command { Op = Op.FillRect, Rect = rect, First = color });
+
+    public void FillRoundedRect(RectF rect, float radius, Color color) => Add(new Command { Op = Op.FillRoundedRect, Rect = rect, F1 = radius, First = color });
+
+    public void StrokeRoundedRect(RectF rect, float radius, float thickness, Color color) =>
+        Add(new Command { Op = Op.StrokeRoundedRect, Rect = rect, F1 = radius, F2 = thickness, First = color });
+
+    public void FillCircle(Vector2 center, float radius, Color color) => Add(new Command { Op = Op.FillCircle, A = center, F1 = radius, First = color });
+
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) =>
+        Add(new Command { Op = Op.StrokeCircle, A = center, F1 = radius, F2 = thickness, First = color });
+
+    public void FillSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color) =>
+        Add(new Command { Op = Op.FillSector, A = center, F1 = radius, F2 = startDegrees, F3 = endDegrees, First = color });
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Add(new Command { Op = Op.FillTriangle, A = a, B = b, C = c, First = color });
+
+    public void FillGradient(RectF rect, Color top, Color bottom) => Add(new Command { Op = Op.FillGradient, Rect = rect, First = top, Second = bottom });
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Add(new Command { Op = Op.DrawLine, A = from, B = to, F1 = thickness, First = color });
+
+    public void DrawText(string text, Vector2 position, float size, Color color) => DrawText(text.AsSpan(), position, size, color);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (_charCount + text.Length > _chars.Length)
+        {
+            Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + text.Length));
+        }
+
+        text.CopyTo(_chars.AsSpan(_charCount));
+        Add(new Command { Op = Op.DrawText, A = position, F1 = size, First = color, TextStart = _charCount, TextLength = text.Length });
+        _charCount += text.Length;
+    }
+
+    public Vector2 MeasureText(string text, float size) => MeasureText(text.AsSpan(), size);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => _measure?.MeasureText(text, size) ?? Vector2.Zero;
+
+    public void PushClip(RectF rect) => Add(new Command { Op = Op.PushClip, Rect = rect });
+
+    public void PopClip() => Add(new Command { Op = Op.PopClip });
+
+    private void Add(in Command command)
+    {
+        if (_count == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+
+        _commands[_count++] = command;
+    }
+
+    private struct Command : IEquatable<Command>
+    {
+        public Op Op;
+        public RectF Rect;
+        public Vector2 A;
+        public Vector2 B;
+        public Vector2 C;
+        public float F1;
+        public float F2;
+        public float F3;
+        public Color First;
+        public Color Second;
+        public int TextStart;
+        public int TextLength;
+
+        public readonly bool Equals(Command other) =>
+            Op == other.Op && Rect == other.Rect && A == other.A && B == other.B && C == other.C && F1.Equals(other.F1) && F2.Equals(other.F2)
+            && F3.Equals(other.F3) && First == other.First && Second == other.Second && TextStart == other.TextStart && TextLength == other.TextLength;
+
+        public override readonly bool Equals(object? obj) => obj is Command other && Equals(other);
+
+        public override readonly int GetHashCode() => HashCode.Combine(Op, Rect, A, F1, First, TextStart);
+    }
+}

@@ -1,0 +1,49 @@
+using Ridgeline.Desktop.Tests.Support;
+
+namespace Ridgeline.Desktop.Tests.Host;
+
+/// <summary>
+/// A screen standing still is shown from the image kept of it; what the player sees must be what painting it again
+/// would show. The screenshot is taken on the last of many frames, long after the screen stopped changing.
+/// </summary>
+public class ScreenCacheWindowTests
+{
+    private static readonly TimeSpan Windowed = TimeSpan.FromSeconds(180);
+
+    [DisplayTheory]
+    [InlineData("LevelSelection")]
+    [InlineData("Store")]
+    public void AStillScreenShownFromItsKeptImageLooksAsWhenPaintedAgain(string scene)
+    {
+        using var data = new TempFolder();
+        PngImage Shot(string name, string cache)
+        {
+            var shot = data.File(name);
+            var outcome = ProgramRunner.Run(
+                ["--scene", scene, "--frames", "60", "--size", "640x360", "--screenshot", shot, "--data-dir", data.Path],
+                Windowed,
+                new Dictionary<string, string?> { ["RIDGELINE_SCREEN_CACHE"] = cache });
+            Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+            return PngImage.Read(shot);
+        }
+
+        var kept = Shot("kept.png", "1");
+        var painted = Shot("painted.png", "0");
+        var differing = 0;
+        for (var y = 0; y < kept.Height; y++)
+        {
+            for (var x = 0; x < kept.Width; x++)
+            {
+                if (kept.PixelAt(x, y) != painted.PixelAt(x, y))
+                {
+                    differing++;
+                }
+            }
+        }
+
+        // A glyph's edge may round to another pixel in the image than on the screen; a flipped, shifted or
+        // washed-out copy would differ in thousands.
+        Assert.True(differing <= 20, $"{differing} of {kept.Width * kept.Height} pixels differ");
+        Assert.True(kept.DistinctColours() >= 16);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Ridgeline.Desktop.Rendering;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Desktop.Tests.Rendering;
+
+public class PaintRecordingTests
+{
+    private static readonly NullPainter Measure = new(1280, 720);
+
+    private static PaintRecording Frame(Action<IPainter2D> paint, int width = 1280)
+    {
+        var recording = new PaintRecording();
+        recording.Begin(width, 720, Measure);
+        paint(recording);
+        return recording;
+    }
+
+    private static void Menu(IPainter2D p, string cash, Color accent)
+    {
+        p.FillRect(new RectF(0f, 0f, 1280f, 720f), Color.Black);
+        p.PushClip(new RectF(10f, 10f, 300f, 100f));
+        p.FillRoundedRect(new RectF(20f, 20f, 200f, 60f), 8f, accent);
+        p.DrawText(cash.AsSpan(), new Vector2(30f, 30f), 26f, Color.White);
+        p.PopClip();
+        p.FillSector(new Vector2(600f, 300f), 40f, 0f, 270f, accent);
+    }
+
+    public static TheoryData<string, Action<IPainter2D>> Changes() => new()
+    {
+        { "another text", p => Menu(p, "x 101", Color.Red) },
+        { "another colour", p => Menu(p, "x 100", Color.Green) },
+        { "one call more", p => { Menu(p, "x 100", Color.Red); p.DrawLine(Vector2.Zero, Vector2.One, 1f, Color.White); } },
+        { "the same calls in another order", p => { p.FillSector(new Vector2(600f, 300f), 40f, 0f, 270f, Color.Red); Menu(p, "x 100", Color.Red); } },
+    };
+
+    [Fact]
+    public void TwoFramesPaintingTheSameAreTheSameWhateverTheirTextsStorage()
+    {
+        var first = Frame(p => Menu(p, "x 100", Color.Red));
+        // The same characters from another buffer: what matters is what is painted, not which string held it.
+        var second = Frame(p => Menu(p, new string(['x', ' ', '1', '0', '0']), Color.Red));
+        Assert.True(first.SameAs(second));
+        Assert.False(first.SameAs(Frame(p => Menu(p, "x 100", Color.Red), width: 1920)), "a resized window is another frame");
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AnyChangeInWhatIsPaintedMakesTheFramesDiffer(string change, Action<IPainter2D> paint)
+    {
+        var first = Frame(p => Menu(p, "x 100", Color.Red));
+        Assert.False(first.SameAs(Frame(paint)), change);
+    }
+
+    [Fact]
+    public void ReplayPaintsTheCallsInTheirOrderWithTheirArguments()
+    {
+        var recording = Frame(p => Menu(p, "x 100", Color.Red));
+        var again = new PaintRecording();
+        again.Begin(1280, 720, Measure);
+        recording.Replay(again);
+        Assert.True(recording.SameAs(again));
+        Assert.Equal(6, again.Count);
+    }
+}
