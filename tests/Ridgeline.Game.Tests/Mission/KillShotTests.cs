@@ -57,8 +57,10 @@ public sealed class KillShotTests
         Assert.Equal((1, 1), (killsCount, headshotCount));
         Assert.False(bullet.BulletObject!.ActiveSelf);
         Assert.True(enemy.GetComponent<SoldierAnimator>()!.Enabled, "the body is let go, to fall");
+        run.Game.Seconds(1);
+        Assert.True(enemy.GetComponent<SoldierAnimator>()!.HasFallen, "the body never fell");
 
-        run.Game.Seconds(2.9);
+        run.Game.Seconds(1.9);
         AssertControls(gp, on: false);
         run.Game.Seconds(0.2);
         AssertControls(gp, on: true);
