@@ -6,6 +6,7 @@ using Ridgeline.Game.Content;
 using Ridgeline.Game.Movement;
 using Ridgeline.Game.Routing;
 using Ridgeline.Game.Scenes;
+using Ridgeline.Game.Services;
 using Ridgeline.Game.State;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Control;
@@ -126,6 +127,9 @@ public sealed partial class GamePlay : Behaviour
         menuSound = Engine.Scenes.Find(DesktopSettings.MenuSoundName);
         menuSound?.GetComponent<AudioSource>()?.Pause();
         Engine.App.TargetFrameRate = MissionFrameRate;
+        // The results screen's Next and Retry load the mission straight, past the router that hides the banner,
+        // which would then cover the clock, the kill counter and Pause for the whole mission.
+        AdManager.HideBannerAd(Engine);
         GameConstantLocal.ResetMissionFields();
 
         var progress = Services(Engine)?.Progress;

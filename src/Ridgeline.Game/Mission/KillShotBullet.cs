@@ -53,6 +53,9 @@ public sealed class KillShotBullet : Projectile
     /// <summary>Whether the sequence still holds the screen: slowed and flying, or landed and not yet given back.</summary>
     public bool HoldsScreen => _slowing || (HasArrived && _gamePlay is { KillShotActive: true });
 
+    /// <summary>The camera rides right behind the round from the muzzle on, so the gun shows no flash or tracer for it.</summary>
+    public override bool ShowsShotEffects => !_slowing;
+
     /// <summary>Asks for the rest of the sequence to be skipped at this frame's update.</summary>
     public void Skip() => _skipAsked = true;
 

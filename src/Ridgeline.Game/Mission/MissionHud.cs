@@ -234,6 +234,7 @@ public static class MissionHud
         }
 
         gamePlay.inGameStore = StorePanels.ConsumablesStore(engine, root, gamePlay.Content, gamePlay.crosshair).GameObject;
+        gamePlay.inGameStore.AddComponent<CoveredWhileOpen>().Covered = [gamePlay.healthBar?.GameObject, gamePlay.gunAmmo?.GameObject];
         gamePlay.inGameinAppStore = MissionCashStore.Build(engine, root, gamePlay.Content, gamePlay.OnClickInGameInAppStoreClose).GameObject;
     }
 

@@ -29,6 +29,9 @@ public sealed class MissionNotices : Behaviour
     public static readonly Vector2 ZoomSize = new(180f, 48f);
     public static readonly Vector2 PointerSize = new(860f, 56f);
 
+    /// <summary>The pointer line's width for the short "Esc frees the pointer" alone: the long line's left it half empty.</summary>
+    public const float PointerTakenWidth = 420f;
+
     private KeyBindings? _bindings;
     private bool _wasLocked;
     private float _lockedFor = float.PositiveInfinity;
@@ -180,6 +183,11 @@ public sealed class MissionNotices : Behaviour
         if (PointerText != null)
         {
             PointerText.Value = state == PointerState.Free ? "Click the view to aim with the mouse  ·  Esc frees the pointer" : "Esc frees the pointer";
+        }
+
+        if (PointerPanel?.Transform is RectTransform backing)
+        {
+            backing.SizeDelta = new Vector2(state == PointerState.Free ? PointerSize.X : PointerTakenWidth, PointerSize.Y);
         }
     }
 

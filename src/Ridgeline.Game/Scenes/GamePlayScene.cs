@@ -226,6 +226,12 @@ public static class GamePlayScene
         }
 
         var bar = HealthBar.Create(canvas, MissionHud.HealthSize, name: "Ally Health Bar");
+        // Drawn with the HUD, under the pause menu, the stores and the offers built before it, not over them.
+        if (gamePlay.healthBar?.Transform is { } own && own.Parent == bar.Transform.Parent)
+        {
+            bar.Transform.SetSiblingIndex(own.GetSiblingIndex() + 1);
+        }
+
         bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(48f, 48f + MissionHud.HealthSize.Y + 52f), MissionHud.HealthSize);
         // The name tag on a backing of its own: over bright grass a bare grey word could not be read.
         var tag = UiFactory.CreateImage(bar.Transform, Sprites.RoundedRect(Palette.ButtonRadius), Palette.Panel.WithAlpha(0.8f), AllyTagSize, "Label Backing");

@@ -79,8 +79,13 @@ public sealed class GunEffects : Behaviour
     {
         var effects = Effects.For(Engine);
         var muzzle = gun.Muzzle ?? gun.Transform;
-        effects.MuzzleFlash(muzzle);
-        if (ShowsTracers)
+        var shown = projectile.ShowsShotEffects;
+        if (shown)
+        {
+            effects.MuzzleFlash(muzzle);
+        }
+
+        if (shown && ShowsTracers)
         {
             var from = muzzle.Position;
             ref readonly var hit = ref projectile.Hit;

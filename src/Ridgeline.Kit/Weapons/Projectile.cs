@@ -31,6 +31,12 @@ public class Projectile : Behaviour
     /// <summary>The gun that launched it, or null.</summary>
     public Gun? Source { get; private set; }
 
+    /// <summary>
+    /// Whether the gun shows its muzzle flash and tracer for this shot; asked once the projectile flies. A round the
+    /// camera rides behind says no: from there the flash fills the screen and the tracer runs ahead of the round.
+    /// </summary>
+    public virtual bool ShowsShotEffects => true;
+
     /// <summary>After delivery, for impact effects.</summary>
     public event Action<Projectile>? Arrived;
 

@@ -279,6 +279,9 @@ public class GameOverTests
     {
         using var r = new ResultsScreen();
         r.Show(ResultsScreen.Won(5));
+        AdManager.ShowBannerAd(r.Engine);
+        r.Game.Seconds(0.5);
+        Assert.True(r.Game.Ads.BannerVisible);
         var method = typeof(GameOver).GetMethod(handler)!;
 
         method.Invoke(r.Screen, null);
@@ -290,6 +293,8 @@ public class GameOverTests
 
         r.Game.Seconds(3);
         Assert.Equal((levelAfter, scene), (LevelNo, r.Engine.Scenes.ActiveSceneName));
+        // A banner over the mission would cover its clock, kill counter and Pause button.
+        Assert.Equal(scene != SceneNames.GamePlay, r.Game.Ads.BannerVisible);
     }
 
     [Fact]

@@ -131,6 +131,8 @@ public class ControlsTests
         }
 
         Assert.True(gp.inGameStore!.ActiveSelf);
+        // The store's stock bar runs across the foot of the screen: the health and ammunition it would cut go.
+        Assert.Equal((false, false), (gp.healthBar!.GameObject.ActiveSelf, gp.gunAmmo!.GameObject.ActiveSelf));
         Assert.False(gp.crosshair!.Enabled);
         Assert.Equal(0f, run.Game.Engine.Time.TimeScale);
         Assert.False(run.Game.Engine.Input.PointerLocked);
@@ -145,6 +147,7 @@ public class ControlsTests
         Assert.False(gp.PausePanel!.ActiveSelf);
         Assert.True(gp.crosshair.Enabled);
         Assert.Equal(1f, run.Game.Engine.Time.TimeScale);
+        Assert.Equal((true, true), (gp.healthBar.GameObject.ActiveSelf, gp.gunAmmo.GameObject.ActiveSelf));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using Ridgeline.Game.Mission;
 using Ridgeline.Kit.AI;
 using Ridgeline.Kit.Looks;
@@ -117,6 +118,8 @@ public sealed class FeelTests
         engine.Input.PointerLocked = true;
         run.Game.Frames(1);
         Assert.Equal("Esc frees the pointer", notices.PointerText.Value);
+        // The short line on a backing of its own size, not the long line's half-empty one.
+        Assert.Equal(MissionNotices.PointerTakenWidth, ((RectTransform)notices.PointerPanel!.Transform).SizeDelta.X);
         run.Game.Seconds(MissionNotices.LockedHintSeconds + 0.1);
         Assert.False(notices.IsPointerShowing);
 

@@ -25,6 +25,7 @@ public sealed class KillShotTests
         var log = new List<string>();
         run.Game.Engine.Log.LineWritten += log.Add;
         var (enemy, gun) = LastEnemy(run);
+        var effectsBefore = ShotEffects(run);
 
         var bullet = Assert.IsType<KillShotBullet>(Fire(gun, enemy));
         Assert.Contains(log, line => line.Contains(KillShot.LogLine, StringComparison.Ordinal));
@@ -34,6 +35,8 @@ public sealed class KillShotTests
         Assert.Equal(0.1f, TimeScale(run));
         AssertControls(gp, on: false);
         Assert.Same(bullet.Transform, run.Camera.FollowedShot);
+        // The camera starts at the muzzle: a flash there would fill the screen, a tracer run ahead of the round.
+        Assert.Equal(effectsBefore, ShotEffects(run));
 
         // The hang: 0.25 s of game time, creeping at 4 % of its speed.
         run.Game.Seconds(2.4);
@@ -54,8 +57,10 @@ public sealed class KillShotTests
         Assert.Equal((1, 1), (killsCount, headshotCount));
         Assert.False(bullet.BulletObject!.ActiveSelf);
         Assert.True(enemy.GetComponent<SoldierAnimator>()!.Enabled, "the body is let go, to fall");
+        run.Game.Seconds(1);
+        Assert.True(enemy.GetComponent<SoldierAnimator>()!.HasFallen, "the body never fell");
 
-        run.Game.Seconds(2.9);
+        run.Game.Seconds(1.9);
         AssertControls(gp, on: false);
         run.Game.Seconds(0.2);
         AssertControls(gp, on: true);
@@ -115,10 +120,12 @@ public sealed class KillShotTests
         using var run = new MissionRun(1, how == "switched off" ? g => DesktopSettings.For(g.Engine).KillShotCamera = false : null);
         var gp = run.GamePlay;
         var (enemy, gun) = LastEnemy(run);
+        var flashesBefore = ShotEffects(run).Flashes;
         var bullet = Assert.IsType<KillShotBullet>(Fire(gun, enemy));
 
         if (how == "switched off")
         {
+            Assert.Equal(flashesBefore + 1, ShotEffects(run).Flashes);
             var slowest = 1f;
             var crosshairOff = false;
             for (var i = 0; i < 120 && !bullet.HasArrived; i++)
@@ -278,6 +285,12 @@ public sealed class KillShotTests
         Assert.True(fired, "the gun did not fire");
         Assert.Equal(enemy, launched!.Hit.Target);
         return launched;
+    }
+
+    private static (int Flashes, int Tracers) ShotEffects(MissionRun run)
+    {
+        var effects = Effects.For(run.Game.Engine);
+        return (effects.LiveCount(EffectKind.MuzzleFlash), effects.LiveCount(EffectKind.Tracer));
     }
 
     private static float TimeScale(MissionRun run) => run.Game.Engine.Time.TimeScale;

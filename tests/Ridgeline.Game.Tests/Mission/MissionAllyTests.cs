@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine.Core;
 using Ridgeline.Game.Content;
 using Ridgeline.Game.Mission;
 using Ridgeline.Game.Movement;
@@ -29,6 +30,32 @@ public class MissionAllyTests
         Assert.Equal(Enumerable.Range(0, characters.Count).Select(k => k == expected), manager.AllyManager.Select(a => a!.GameObject.ActiveSelf));
         Assert.Same(manager.AllyManager[expected]!.GetComponent<Ridgeline.Kit.Characters.CharacterHealth>(), run.GamePlay.AllyHealth);
         Assert.Same(run.Ally, run.GamePlay.AllyHealth);
+    }
+
+    [Fact]
+    public void TheAllysBarIsDrawnUnderThePauseMenuTheStoresAndTheOffers()
+    {
+        using var run = new MissionRun(3);
+        var gp = run.GamePlay;
+        var bar = run.Ally.GetComponent<AllyHealthSetting>()!.allyHealthBar!.Transform;
+        var canvas = bar.Parent!;
+
+        // The canvas draws its children in order: everything that covers the HUD must come after the bar.
+        int Layer(GameObject covering)
+        {
+            var t = covering.Transform;
+            while (t.Parent != canvas)
+            {
+                t = t.Parent!;
+            }
+
+            return t.GetSiblingIndex();
+        }
+
+        foreach (var covering in new[] { gp.PausePanel!, gp.inGameStore!, gp.inGameinAppStore!, gp.rewardScreen! })
+        {
+            Assert.True(Layer(covering) > bar.GetSiblingIndex(), covering.Name + " is drawn under the ally's bar");
+        }
     }
 
     [Fact]
