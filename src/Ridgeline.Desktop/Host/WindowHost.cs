@@ -209,9 +209,15 @@ public sealed class WindowHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        _renderer.Draw(_engine, width, height);
+        // The 2D layer is written down first: a still screen is then copied whole, with no clearing under it.
         ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
-        _screen.Present(_painter, _engine.Render.MainCamera != null, WorldRenderer.NoCameraColor);
+        var worldDrawn = _engine.Render.MainCamera != null;
+        if (!_screen.ReusesImage(worldDrawn))
+        {
+            _renderer.Draw(_engine, width, height);
+        }
+
+        _screen.Present(_painter, worldDrawn, WorldRenderer.NoCameraColor);
         if (_captureThisFrame)
         {
             Capture(_options.Screenshot!);

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeline.Engine.Rendering;
 
@@ -13,6 +13,15 @@ namespace Ridgeline.Desktop.Rendering;
 /// </summary>
 public sealed class ScreenCache : IDisposable
 {
+    // The GL names the copy between framebuffers takes.
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColourBufferBit = 0x4000;
+
+    // Below this many calls a frame paints faster than its image is copied (the empty scene's one line of text).
+    private const int FewestCallsWorthKeeping = 48;
+
     private PaintRecording _current = new();
     private PaintRecording _previous = new();
     private RenderTexture2D _image;
@@ -37,16 +46,23 @@ public sealed class ScreenCache : IDisposable
     public void Invalidate() => _imageHoldsPrevious = false;
 
     /// <summary>
-    /// Puts the recorded frame on the screen through <paramref name="painter"/>: from the kept image when nothing
-    /// changed, else painted. <paramref name="background"/> is what the screen was cleared to under the layer.
+    /// Whether the recorded frame will be shown from the kept image: nothing changed since the frame before and no
+    /// world is drawn under it. The window then need not clear the screen, which the image covers whole.
+    /// </summary>
+    public bool ReusesImage(bool worldDrawn) =>
+        Enabled && !worldDrawn && _current.Count >= FewestCallsWorthKeeping && _current.SameAs(_previous);
+
+    /// <summary>
+    /// Puts the recorded frame on the screen through <paramref name="painter"/>: from the kept image when
+    /// <see cref="ReusesImage"/> says so, else painted. <paramref name="background"/> is what the screen is
+    /// cleared to under the layer.
     /// </summary>
     public void Present(RaylibPainter painter, bool worldDrawn, Ridgeline.Engine.Core.Color background)
     {
         ArgumentNullException.ThrowIfNull(painter);
         var width = _current.Width;
         var height = _current.Height;
-        var still = Enabled && !worldDrawn && _current.Count > 0 && _current.SameAs(_previous);
-        if (!still)
+        if (!ReusesImage(worldDrawn))
         {
             _imageHoldsPrevious = false;
             Paint(painter, width, height);
@@ -100,12 +116,17 @@ public sealed class ScreenCache : IDisposable
 
     private void ShowImage(int width, int height)
     {
-        // Copied as it is: the image's alpha is what blending left there, not a coverage to blend with again.
+        // A straight copy of the image's pixels onto the window's: no texture is sampled and nothing blended, so
+        // it costs the software renderer far less than a screen-sized quad would.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render targets are stored bottom row first; a negative height turns the copy the right way up.
-        Raylib.DrawTextureRec(_image.Texture, new Rectangle(0f, 0f, width, -height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _image.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    // The binding's own declaration of this call takes no arguments; the library's takes the two rectangles and
+    // the buffers to copy.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }
