@@ -275,6 +275,11 @@ public sealed class LevelSelection : Behaviour
             {
                 OnClickLevelBtn(target);
             }
+            else if (target > level + 1 && target <= ButtonCount)
+            {
+                // Moving onto a locked level says so, as clicking it does.
+                OnClickLock();
+            }
 
             return;
         }

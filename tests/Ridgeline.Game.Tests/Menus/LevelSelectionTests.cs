@@ -136,31 +136,43 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void ArrowsWalkTheOpenLevelsOfTheGridAndTabWrapsAround()
+    public void ArrowsWalkTheOpenLevelsOfTheGridAMoveOntoALockedOneSaysSoAndTabWrapsAround()
     {
         // Fifteen open: the first row, the second row, and 15 on the third.
         using var s = new LevelSelectionScreen(p => p.SetInt(PrefKeys.UnlockLevel, 14));
         Assert.Equal(15, GameConstantLocal.LevelNo);
 
-        var walk = new (Key Key, Key? Held, int Then)[]
+        var walk = new (Key Key, Key? Held, int Then, bool Locked)[]
         {
-            (Key.Left, null, 14),
-            (Key.Up, null, 4),
-            (Key.Up, null, 4),     // no row above
-            (Key.Down, null, 14),
-            (Key.Down, null, 14),  // 24 is locked
-            (Key.Right, null, 15),
-            (Key.Right, null, 15), // 16 is locked
-            (Key.Tab, null, 1),    // past the last open level, back to the first
-            (Key.Tab, Key.LeftShift, 15),
-            (Key.Tab, Key.LeftShift, 14),
+            (Key.Left, null, 14, false),
+            (Key.Up, null, 4, false),
+            (Key.Up, null, 4, false),     // no row above
+            (Key.Down, null, 14, false),
+            (Key.Down, null, 14, true),   // 24 is locked
+            (Key.Right, null, 15, false),
+            (Key.Right, null, 15, true),  // 16 is locked
+            (Key.Tab, null, 1, false),    // past the last open level, back to the first
+            (Key.Tab, Key.LeftShift, 15, false),
+            (Key.Tab, Key.LeftShift, 14, false),
         };
-        foreach (var (key, held, then) in walk)
+        foreach (var (key, held, then, locked) in walk)
         {
             s.Press(key, held);
             Assert.Equal(then, GameConstantLocal.LevelNo);
             Assert.Equal([then], s.Highlighted);
+            Assert.Equal(locked, s.LockPopupShown);
+            if (locked)
+            {
+                // Esc closes the popup only; the chosen level stays.
+                s.Press(Key.Escape);
+                Assert.False(s.LockPopupShown);
+                Assert.Equal(SceneNames.LevelSelection, s.Scene);
+                Assert.Equal(then, GameConstantLocal.LevelNo);
+            }
         }
+
+        s.Game.Seconds(1);
+        Assert.Equal(SceneNames.LevelSelection, s.Scene);
     }
 
     [Fact]
