@@ -202,7 +202,7 @@ public sealed class WindowHost : IDisposable
         return _captureFailed ? 1 : 0;
     }
 
-    /// <summary>The engine's drawing routine: the world, then the 2D layer, then (on the last frame) the screenshot.</summary>
+    /// <summary>The engine's drawing routine: the world, then the 2D layer (or the kept image of a still one), then (on the last frame) the screenshot.</summary>
     private void DrawFrame()
     {
         _drewThisFrame = true;
@@ -211,13 +211,13 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         // The 2D layer is written down first: a still screen is then copied whole, with no clearing under it.
         ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
-        var worldDrawn = _engine.Render.MainCamera != null;
-        if (!_screen.ReusesImage(worldDrawn))
+        var reuse = _screen.ReusesImage(_engine.Render.MainCamera != null);
+        if (!reuse)
         {
             _renderer.Draw(_engine, width, height);
         }
 
-        _screen.Present(_painter, worldDrawn, WorldRenderer.NoCameraColor);
+        _screen.Present(_painter, reuse, WorldRenderer.NoCameraColor);
         if (_captureThisFrame)
         {
             Capture(_options.Screenshot!);

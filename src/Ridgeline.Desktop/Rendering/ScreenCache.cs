@@ -30,11 +30,6 @@ public sealed class ScreenCache : IDisposable
     /// <summary>Off, every frame is painted directly (to compare the two, and on a driver without render targets).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Frames shown from the kept image, and frames painted, since the start.</summary>
-    public long Reused { get; private set; }
-
-    public long Painted { get; private set; }
-
     /// <summary>Starts a frame: the 2D layer draws into the returned recording.</summary>
     public PaintRecording Begin(int width, int height, IPainter2D measure)
     {
@@ -54,15 +49,15 @@ public sealed class ScreenCache : IDisposable
 
     /// <summary>
     /// Puts the recorded frame on the screen through <paramref name="painter"/>: from the kept image when
-    /// <see cref="ReusesImage"/> says so, else painted. <paramref name="background"/> is what the screen is
-    /// cleared to under the layer.
+    /// <paramref name="reuse"/> (what <see cref="ReusesImage"/> answered for this frame), else painted.
+    /// <paramref name="background"/> is what the screen is cleared to under the layer.
     /// </summary>
-    public void Present(RaylibPainter painter, bool worldDrawn, Ridgeline.Engine.Core.Color background)
+    public void Present(RaylibPainter painter, bool reuse, Ridgeline.Engine.Core.Color background)
     {
         ArgumentNullException.ThrowIfNull(painter);
         var width = _current.Width;
         var height = _current.Height;
-        if (!ReusesImage(worldDrawn))
+        if (!reuse)
         {
             _imageHoldsPrevious = false;
             Paint(painter, width, height);
@@ -75,7 +70,6 @@ public sealed class ScreenCache : IDisposable
             }
 
             ShowImage(width, height);
-            Reused++;
         }
 
         (_current, _previous) = (_previous, _current);
@@ -95,7 +89,6 @@ public sealed class ScreenCache : IDisposable
         painter.BeginFrame(width, height);
         _current.Replay(painter);
         painter.EndFrame();
-        Painted++;
     }
 
     private void PaintImage(RaylibPainter painter, int width, int height, Ridgeline.Engine.Core.Color background)

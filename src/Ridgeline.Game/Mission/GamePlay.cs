@@ -325,18 +325,8 @@ public sealed partial class GamePlay : Behaviour
             GameConstantLocal._timeUP = true;
         }
 
-        var progress = Services(Engine)?.Progress;
-        if (progress != null)
-        {
-            SetNumber(grenadeText, progress.Grenades, ref _shownGrenades, "");
-            SetNumber(medicText, progress.MedicPacks, ref _shownMedics, "");
-        }
-
         GameChecker();
-        if (progress != null)
-        {
-            SetNumber(currentCash, progress.Cash, ref _shownCash, "x");
-        }
+        ShowCounts();
     }
 
     private void ShowCounts()
