@@ -34,6 +34,11 @@ public sealed class WindowHost : IDisposable
     private readonly WorldRenderer _renderer;
     private RaylibPainter _painter;
     private readonly ScreenCache _screen = new() { Enabled = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") != "0" };
+    private readonly WorldChange _worldChange = new();
+    private readonly Action _drawWorld;
+    private readonly ScreenCheck? _screenCheck = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") == "check" ? new ScreenCheck() : null;
+    private int _frameWidth;
+    private int _frameHeight;
     private bool _fontAdopted;
     private bool _audioAdopted;
     private readonly RaylibInput _input = new();
@@ -57,6 +62,7 @@ public sealed class WindowHost : IDisposable
         _painter = new RaylibPainter();
         AdoptReadyParts();
         _renderer = new WorldRenderer(session.Log);
+        _drawWorld = () => _renderer.Draw(_engine, _frameWidth, _frameHeight);
         _engine.DrawFrame = DrawFrame;
     }
 
@@ -202,24 +208,37 @@ public sealed class WindowHost : IDisposable
         return _captureFailed ? 1 : 0;
     }
 
-    /// <summary>The engine's drawing routine: the world, then the 2D layer (or the kept image of a still one), then (on the last frame) the screenshot.</summary>
+    /// <summary>
+    /// The engine's drawing routine: the world, then the 2D layer, or the kept image of a still screen (patched where
+    /// the world changed under a still camera), then (on the last frame) the screenshot.
+    /// </summary>
     private void DrawFrame()
     {
         _drewThisFrame = true;
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        var width = _frameWidth = Raylib.GetScreenWidth();
+        var height = _frameHeight = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        // The 2D layer is written down first: a still screen is then copied whole, with no clearing under it.
+        // The 2D layer and the world's meshes are noted down first: a still screen is then copied whole, with no
+        // clearing under it, and a patch paints only the rectangle that changed.
         ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
-        var reuse = _screen.ReusesImage(_engine.Render.MainCamera != null);
-        if (!reuse)
+        WorldChange? world = null;
+        if (_renderer.Collect(_engine))
         {
-            _renderer.Draw(_engine, width, height);
+            var render = _engine.Render;
+            _worldChange.Compare(render, render.MainCamera!, _renderer.Visible, render.LineCount + _engine.Gui.Lines.Count, width, height);
+            world = _worldChange;
+        }
+        else
+        {
+            _worldChange.Forget();
         }
 
-        _screen.Present(_painter, reuse, WorldRenderer.NoCameraColor);
+        var plan = _screen.Choose(world);
+        _screen.Present(_painter, plan, world, _drawWorld);
+        _screenCheck?.Count(plan);
         if (_captureThisFrame)
         {
+            _screenCheck?.Compare(_screen, _painter, _drawWorld, Console.Out);
             Capture(_options.Screenshot!);
         }
 

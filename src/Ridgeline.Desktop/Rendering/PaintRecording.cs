@@ -51,6 +51,29 @@ public sealed class PaintRecording : IPainter2D
         _charCount = 0;
     }
 
+    /// <summary>Makes this recording a copy of <paramref name="other"/> (its buffers grow to fit, then stay).</summary>
+    public void CopyFrom(PaintRecording other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (_commands.Length < other._count)
+        {
+            _commands = new Command[other._commands.Length];
+        }
+
+        if (_chars.Length < other._charCount)
+        {
+            _chars = new char[other._chars.Length];
+        }
+
+        other._commands.AsSpan(0, other._count).CopyTo(_commands);
+        other._chars.AsSpan(0, other._charCount).CopyTo(_chars);
+        _count = other._count;
+        _charCount = other._charCount;
+        Width = other.Width;
+        Height = other.Height;
+        _measure = other._measure;
+    }
+
     /// <summary>Whether the two recordings paint the same frame: the same size, the same calls, the same texts.</summary>
     public bool SameAs(PaintRecording other)
     {
@@ -60,13 +83,21 @@ public sealed class PaintRecording : IPainter2D
             && _chars.AsSpan(0, _charCount).SequenceEqual(other._chars.AsSpan(0, other._charCount));
     }
 
-    /// <summary>Draws what was written down on <paramref name="painter"/>, in order.</summary>
-    public void Replay(IPainter2D painter)
+    /// <summary>
+    /// Draws what was written down on <paramref name="painter"/>, in order; with <paramref name="within"/>, only
+    /// the calls that may paint inside that rectangle (the painter is expected to clip to it as well).
+    /// </summary>
+    public void Replay(IPainter2D painter, RectF? within = null)
     {
         ArgumentNullException.ThrowIfNull(painter);
         for (var i = 0; i < _count; i++)
         {
             ref readonly var c = ref _commands[i];
+            if (within is { } area && c.Op is not (Op.PushClip or Op.PopClip) && !MayPaintIn(c, area))
+            {
+                continue;
+            }
+
             switch (c.Op)
             {
                 case Op.FillRect: painter.FillRect(c.Rect, c.First); break;
@@ -83,6 +114,50 @@ public sealed class PaintRecording : IPainter2D
                 case Op.PopClip: painter.PopClip(); break;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the call may paint a pixel inside <paramref name="area"/>: its box, generous where the exact one
+    /// would need the face (a text is taken as wide as a square per character, a line and a half per line).
+    /// </summary>
+    private bool MayPaintIn(in Command c, RectF area)
+    {
+        float left, top, right, bottom;
+        switch (c.Op)
+        {
+            case Op.FillCircle or Op.FillSector:
+                (left, top, right, bottom) = (c.A.X - c.F1, c.A.Y - c.F1, c.A.X + c.F1, c.A.Y + c.F1);
+                break;
+            case Op.StrokeCircle:
+                var reach = c.F1 + c.F2;
+                (left, top, right, bottom) = (c.A.X - reach, c.A.Y - reach, c.A.X + reach, c.A.Y + reach);
+                break;
+            case Op.FillTriangle:
+                left = Math.Min(c.A.X, Math.Min(c.B.X, c.C.X));
+                right = Math.Max(c.A.X, Math.Max(c.B.X, c.C.X));
+                top = Math.Min(c.A.Y, Math.Min(c.B.Y, c.C.Y));
+                bottom = Math.Max(c.A.Y, Math.Max(c.B.Y, c.C.Y));
+                break;
+            case Op.DrawLine:
+                var half = Math.Max(c.F1, 1f);
+                left = Math.Min(c.A.X, c.B.X) - half;
+                right = Math.Max(c.A.X, c.B.X) + half;
+                top = Math.Min(c.A.Y, c.B.Y) - half;
+                bottom = Math.Max(c.A.Y, c.B.Y) + half;
+                break;
+            case Op.DrawText:
+                var text = _chars.AsSpan(c.TextStart, c.TextLength);
+                var lines = text.Count('\n') + 1;
+                (left, top) = (c.A.X - 1f, c.A.Y - 1f);
+                right = c.A.X + (text.Length + 1) * c.F1;
+                bottom = c.A.Y + (lines + 0.5f) * c.F1 * 1.5f;
+                break;
+            default:
+                (left, top, right, bottom) = (c.Rect.X, c.Rect.Y, c.Rect.Right, c.Rect.Bottom);
+                break;
+        }
+
+        return right + 1f > area.X && left - 1f < area.Right && bottom + 1f > area.Y && top - 1f < area.Bottom;
     }
 
     public void FillRect(RectF rect, Color color) => Add(new Command { Op = Op.FillRect, Rect = rect, First = color });

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     private const float FlatFillArea = 40_000f;
 
     private readonly List<RectF> _clips = new();
+    private RectF? _bound;
     private readonly FlatShader _flat = new();
     private bool _flatActive;
     private readonly bool _ownsFont;
@@ -65,21 +66,30 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
 
     public int Height { get; private set; }
 
-    /// <summary>Starts a frame of 2D drawing over a window of this size.</summary>
-    public void BeginFrame(int width, int height)
+    /// <summary>
+    /// Starts a frame of 2D drawing over a window of this size; with <paramref name="bound"/>, nothing is drawn
+    /// outside that rectangle (the widgets' own clips are cut to it).
+    /// </summary>
+    public void BeginFrame(int width, int height, RectF? bound = null)
     {
         Width = width;
         Height = height;
         _clips.Clear();
+        _bound = bound;
+        if (bound is { } rect)
+        {
+            ApplyClip(rect);
+        }
     }
 
     /// <summary>Ends the frame, closing any clip a widget left open so the next frame starts unclipped.</summary>
     public void EndFrame()
     {
         UseDefaultShader();
-        if (_clips.Count > 0)
+        if (_clips.Count > 0 || _bound != null)
         {
             _clips.Clear();
+            _bound = null;
             Raylib.EndScissorMode();
         }
     }
@@ -219,7 +229,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
 
     public void PushClip(RectF rect)
     {
-        var clip = _clips.Count > 0 ? _clips[^1].Intersect(rect) : rect.Intersect(new RectF(0f, 0f, Width, Height));
+        var clip = _clips.Count > 0 ? _clips[^1].Intersect(rect) : rect.Intersect(_bound ?? new RectF(0f, 0f, Width, Height));
         _clips.Add(clip);
         ApplyClip(clip);
     }
@@ -235,6 +245,10 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         if (_clips.Count > 0)
         {
             ApplyClip(_clips[^1]);
+        }
+        else if (_bound is { } bound)
+        {
+            ApplyClip(bound);
         }
         else
         {

@@ -5,11 +5,12 @@ using Ridgeline.Engine.Rendering;
 namespace Ridgeline.Desktop.Rendering;
 
 /// <summary>
-/// Keeps a screen that does not change from being painted again. The 2D layer is written down each frame; when no
-/// world is drawn under it and it matches the frame before, the image painted then is shown again as one quad.
-/// A menu standing still costs the window little more than an empty frame, which on the software renderer is most
-/// of what a menu frame costs. A screen that changes every frame (a pulse, a countdown) is painted directly, as
-/// before, after a second frame the same as the first has been painted into the image once.
+/// Keeps a screen that does not change from being painted again. The 2D layer is written down each frame; when it
+/// matches the frame kept in the image and the world under it (if any) has not changed, the image is shown again
+/// as a straight copy. When only part of the world changed under a still camera (a turning preview on a menu), the
+/// image is shown and only that rectangle is painted again over it, world and interface. A menu standing still
+/// costs the window little more than an empty frame, which on the software renderer is most of what a menu frame
+/// costs. A screen that changes every frame (a pulse, a countdown, a moving camera) is painted directly, as before.
 /// </summary>
 public sealed class ScreenCache : IDisposable
 {
@@ -22,10 +23,30 @@ public sealed class ScreenCache : IDisposable
     // Below this many calls a frame paints faster than its image is copied (the empty scene's one line of text).
     private const int FewestCallsWorthKeeping = 48;
 
+    // Past this share of the window a patch saves too little over painting the image whole.
+    private const float LargestPatchShare = 0.5f;
+
     private PaintRecording _current = new();
     private PaintRecording _previous = new();
+    private readonly PaintRecording _kept = new();
     private RenderTexture2D _image;
-    private bool _imageHoldsPrevious;
+    private bool _imageValid;
+
+    /// <summary>How a frame reaches the screen.</summary>
+    public enum Plan
+    {
+        /// <summary>Painted onto the screen, the world first.</summary>
+        Paint,
+
+        /// <summary>The kept image shown again.</summary>
+        Show,
+
+        /// <summary>Painted whole into the image, which is then shown: later frames may show or patch it.</summary>
+        PaintKept,
+
+        /// <summary>The kept image shown, and the rectangle that changed since painted again over it.</summary>
+        Patch,
+    }
 
     /// <summary>Off, every frame is painted directly (to compare the two, and on a driver without render targets).</summary>
     public bool Enabled { get; set; } = true;
@@ -38,41 +59,100 @@ public sealed class ScreenCache : IDisposable
     }
 
     /// <summary>The kept image no longer shows what its calls would paint (another font, a lost context).</summary>
-    public void Invalidate() => _imageHoldsPrevious = false;
+    public void Invalidate() => _imageValid = false;
 
     /// <summary>
-    /// Whether the recorded frame will be shown from the kept image: nothing changed since the frame before and no
-    /// world is drawn under it. The window then need not clear the screen, which the image covers whole.
+    /// How the recorded frame goes to the screen. <paramref name="world"/> is null when no world is drawn under
+    /// the layer, else what changed in it since the kept frame.
     /// </summary>
-    public bool ReusesImage(bool worldDrawn) =>
-        Enabled && !worldDrawn && _current.Count >= FewestCallsWorthKeeping && _current.SameAs(_previous);
-
-    /// <summary>
-    /// Puts the recorded frame on the screen through <paramref name="painter"/>: from the kept image when
-    /// <paramref name="reuse"/> (what <see cref="ReusesImage"/> answered for this frame), else painted.
-    /// <paramref name="background"/> is what the screen is cleared to under the layer.
-    /// </summary>
-    public void Present(RaylibPainter painter, bool reuse, Ridgeline.Engine.Core.Color background)
+    public Plan Choose(WorldChange? world)
     {
-        ArgumentNullException.ThrowIfNull(painter);
-        var width = _current.Width;
-        var height = _current.Height;
-        if (!reuse)
+        if (!Enabled)
         {
-            _imageHoldsPrevious = false;
-            Paint(painter, width, height);
+            return Plan.Paint;
         }
-        else
+
+        var kept = _imageValid && _image.Texture.Width == _current.Width && _image.Texture.Height == _current.Height && _current.SameAs(_kept);
+        if (world == null)
         {
-            if (!_imageHoldsPrevious || _image.Texture.Width != width || _image.Texture.Height != height)
+            if (kept)
             {
-                PaintImage(painter, width, height, background);
+                return Plan.Show;
             }
 
-            ShowImage(width, height);
+            return _current.Count >= FewestCallsWorthKeeping && _current.SameAs(_previous) ? Plan.PaintKept : Plan.Paint;
+        }
+
+        if (kept && world.Known)
+        {
+            var dirty = world.Dirty;
+            if (dirty.Width <= 0f || dirty.Height <= 0f)
+            {
+                return Plan.Show;
+            }
+
+            if (dirty.Width * dirty.Height <= LargestPatchShare * _current.Width * _current.Height)
+            {
+                return Plan.Patch;
+            }
+        }
+
+        // Worth keeping only when the frame before was the same: a moving camera or a changing layer would pay
+        // for the image every frame and never use it.
+        return world.Still && _current.SameAs(_previous) ? Plan.PaintKept : Plan.Paint;
+    }
+
+    /// <summary>
+    /// Puts the recorded frame on the screen by <paramref name="plan"/> (what <see cref="Choose"/> answered for
+    /// this frame). <paramref name="drawWorld"/> paints the world (or clears the screen when there is none);
+    /// a patch repaints <paramref name="world"/>'s changed rectangle, and painting the image keeps its frame.
+    /// </summary>
+    public void Present(RaylibPainter painter, Plan plan, WorldChange? world, Action drawWorld)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        ArgumentNullException.ThrowIfNull(drawWorld);
+        var width = _current.Width;
+        var height = _current.Height;
+        switch (plan)
+        {
+            case Plan.Paint:
+                drawWorld();
+                Paint(painter, width, height, null);
+                break;
+            case Plan.Show:
+                ShowImage(width, height);
+                break;
+            case Plan.PaintKept:
+                PaintImage(painter, width, height, drawWorld);
+                world?.Keep();
+                ShowImage(width, height);
+                break;
+            case Plan.Patch:
+                ShowImage(width, height);
+                var dirty = world!.Dirty;
+                // The world's clearing and drawing stay inside the rectangle; the layer's own clips are cut to it.
+                Raylib.BeginScissorMode((int)dirty.X, (int)dirty.Y, (int)dirty.Width, (int)dirty.Height);
+                drawWorld();
+                Paint(painter, width, height, dirty);
+                Raylib.EndScissorMode();
+                break;
         }
 
         (_current, _previous) = (_previous, _current);
+    }
+
+    /// <summary>
+    /// Paints the frame just presented once more, directly onto the screen, as <see cref="Plan.Paint"/> would have
+    /// (to check the kept image against).
+    /// </summary>
+    public void RepaintLast(RaylibPainter painter, Action drawWorld)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        ArgumentNullException.ThrowIfNull(drawWorld);
+        drawWorld();
+        painter.BeginFrame(_previous.Width, _previous.Height);
+        _previous.Replay(painter);
+        painter.EndFrame();
     }
 
     public void Dispose()
@@ -84,14 +164,15 @@ public sealed class ScreenCache : IDisposable
         }
     }
 
-    private void Paint(RaylibPainter painter, int width, int height)
+    private void Paint(RaylibPainter painter, int width, int height, RectF? bound)
     {
-        painter.BeginFrame(width, height);
-        _current.Replay(painter);
+        painter.BeginFrame(width, height, bound);
+        _current.Replay(painter, bound);
         painter.EndFrame();
     }
 
-    private void PaintImage(RaylibPainter painter, int width, int height, Ridgeline.Engine.Core.Color background)
+    /// <summary>Paints the frame into the kept image, which from now on holds it.</summary>
+    private void PaintImage(RaylibPainter painter, int width, int height, Action drawWorld)
     {
         if (_image.Id == 0 || _image.Texture.Width != width || _image.Texture.Height != height)
         {
@@ -101,10 +182,11 @@ public sealed class ScreenCache : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_image);
-        Raylib.ClearBackground(RaylibPainter.ToRaylib(background));
-        Paint(painter, width, height);
+        drawWorld();
+        Paint(painter, width, height, null);
         Raylib.EndTextureMode();
-        _imageHoldsPrevious = true;
+        _kept.CopyFrom(_current);
+        _imageValid = true;
     }
 
     private void ShowImage(int width, int height)

@@ -78,6 +78,24 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Triangles drawn in the last frame.</summary>
     public int TrianglesDrawn { get; private set; }
 
+    /// <summary>The meshes the main camera sees, as found by the last <see cref="Collect"/>.</summary>
+    public IReadOnlyList<MeshRenderer> Visible => _visible;
+
+    /// <summary>Finds what the main camera sees this frame, for <see cref="Draw"/>; false when no camera is live.</summary>
+    public bool Collect(GameEngine engine)
+    {
+        var camera = engine.Render.MainCamera;
+        if (camera == null)
+        {
+            _visible.Clear();
+            return false;
+        }
+
+        engine.Render.CollectVisible(camera, _visible);
+        return true;
+    }
+
+    /// <summary>Draws the frame's world as found by <see cref="Collect"/>, which must have been called first.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
         _meshes.BeginFrame();
@@ -101,7 +119,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(RaylibPainter.ToRaylib(world.SkyHorizonColor));
         }
 
-        world.CollectVisible(camera, _visible);
         var eye = camera.Position + camera.ShakeOffset;
         Begin3D(camera, width, height);
         try

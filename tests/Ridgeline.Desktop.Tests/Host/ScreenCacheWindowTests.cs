@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ridgeline.Desktop.Tests.Support;
 
 namespace Ridgeline.Desktop.Tests.Host;
@@ -45,5 +46,26 @@ public class ScreenCacheWindowTests
         // washed-out copy would differ in thousands.
         Assert.True(differing <= 20, $"{differing} of {kept.Width * kept.Height} pixels differ");
         Assert.True(kept.DistinctColours() >= 16);
+    }
+
+    [DisplayTheory]
+    [InlineData("ObjectSelection")]
+    [InlineData("PlayerSelection")]
+    public void ATurningPreviewPatchedOverTheKeptImageLooksAsWhenPaintedWhole(string scene)
+    {
+        using var data = new TempFolder();
+        var outcome = ProgramRunner.Run(
+            ["--scene", scene, "--frames", "150", "--size", "640x360", "--screenshot", data.File("shot.png"), "--data-dir", data.Path],
+            Windowed,
+            new Dictionary<string, string?> { ["RIDGELINE_SCREEN_CACHE"] = "check" });
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+
+        // e.g. "screen check: paint 68, show 0, kept 1, patch 81; last Patch; 0 of 230400 pixels differ"
+        var line = outcome.StandardOutput.Split('\n').Single(l => l.StartsWith("screen check:", StringComparison.Ordinal));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"patch (\d+); last (\w+); (\d+) of");
+        Assert.True(match.Success, line);
+        Assert.True(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) >= 30, line);
+        Assert.Equal("Patch", match.Groups[2].Value);
+        Assert.True(int.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture) <= 20, line);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Desktop.Rendering;
+using Ridgeline.Desktop.Tests.Support;
 using Ridgeline.Engine.Core;
 using Ridgeline.Engine.Rendering;
 
@@ -62,5 +63,29 @@ public class PaintRecordingTests
         recording.Replay(again);
         Assert.True(recording.SameAs(again));
         Assert.Equal(6, again.Count);
+    }
+
+    [Fact]
+    public void ReplayInsideARectangleLeavesOutOnlyCallsThatCannotReachIt()
+    {
+        var recording = Frame(p =>
+        {
+            Menu(p, "x 100", Color.Red);
+            // Starts left of the rectangle, but its run of letters reaches into it.
+            p.DrawText("Assault Rifle".AsSpan(), new Vector2(470f, 262f), 20f, Color.White);
+            p.DrawText("far away".AsSpan(), new Vector2(1000f, 650f), 20f, Color.White);
+            p.DrawLine(new Vector2(0f, 700f), new Vector2(1280f, 700f), 2f, Color.White);
+            p.FillTriangle(new Vector2(640f, 240f), new Vector2(700f, 240f), new Vector2(640f, 200f), Color.White);
+        });
+        var painter = new RecordingPainter();
+
+        recording.Replay(painter, new RectF(560f, 250f, 100f, 60f));
+
+        Assert.Equal(
+            ["rect 0,0", "push", "pop", "sector", "text 'Assault Rifle' at 470,262 size 20"],
+            painter.Calls);
+        var all = new RecordingPainter();
+        recording.Replay(all);
+        Assert.Equal(10, all.Calls.Count);
     }
 }

@@ -225,9 +225,10 @@ public class GunSelectionTests
         game.Frames(1);
 
         Assert.Equal(before + ((shown.damageVar - before) * 0.1f), screen.damageBar.FillAmount, 5);
-        game.Frames(200);
-        Assert.Equal(shown.damageVar, screen.damageBar.FillAmount, 3);
-        Assert.Equal(shown.clipSizeVar, screen.clipSizeBar!.FillAmount, 3);
+        // Within a hair of their values the bars land on them, so the screen stops changing and can be kept.
+        game.Frames(100);
+        Assert.Equal(shown.damageVar, screen.damageBar.FillAmount);
+        Assert.Equal(shown.clipSizeVar, screen.clipSizeBar!.FillAmount);
     }
 
     [Fact]

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Desktop.Rendering;
+
+/// <summary>
+/// What part of the window the world's picture changed in since the frame whose image the window keeps. Under a
+/// camera that has not moved, with the same light, fog and sky, a mesh that has not moved, turned, changed colour
+/// or changed shape paints the same pixels as it did then; only the screen rectangles of the meshes that did change
+/// (where they were in the kept frame and where they are now) need painting again over that image. A turning
+/// preview on a still menu changes a few hundred pixels square of the window, which is all the window then paints.
+/// </summary>
+/// <remarks>
+/// The meshes are opaque and lit by the sun alone, so no mesh's pixels depend on another's outside their own
+/// screen rectangle. Lines (tracers, debug lines) are not followed: a frame with any makes the whole window
+/// change, as does a mesh reaching behind the camera, whose rectangle has no projection.
+/// </remarks>
+public sealed class WorldChange
+{
+    // Past this many meshes in view the lookup of the kept frame's entries would cost more than it saves.
+    private const int MostFollowed = 256;
+
+    // Rasterised edges may reach a pixel past the projected corners.
+    private const float Margin = 2f;
+
+    private Item[] _current = new Item[64];
+    private Item[] _kept = new Item[64];
+    private bool[] _matched = new bool[64];
+    private int _currentCount;
+    private int _keptCount;
+    private View _currentView;
+    private View _previousView;
+    private View _keptView;
+    private bool _currentFollowed;
+    private bool _hasKept;
+
+    /// <summary>
+    /// Whether the camera, the light and the sky are as in the frame before, with nothing in view that is not
+    /// followed: a frame worth keeping, as the next is likely to change only in part.
+    /// </summary>
+    public bool Still { get; private set; }
+
+    /// <summary>Whether the last <see cref="Compare"/> could tell what changed since the kept frame.</summary>
+    public bool Known { get; private set; }
+
+    /// <summary>The window rectangle the world changed in since the kept frame (whole pixels); empty when nothing did.</summary>
+    public RectF Dirty { get; private set; }
+
+    /// <summary>
+    /// Notes down this frame's world (the camera, the world's lighting and the meshes in view) and compares it with
+    /// the kept frame. <paramref name="lines"/> is the number of lines drawn over the meshes this frame.
+    /// </summary>
+    public void Compare(RenderWorld world, Camera camera, IReadOnlyList<MeshRenderer> visible, int lines, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(visible);
+        var previousFollowed = _currentFollowed;
+        _previousView = _currentView;
+        _currentView = View.Of(world, camera, width, height);
+        _currentFollowed = lines == 0 && visible.Count <= MostFollowed;
+        _currentCount = 0;
+        if (_currentFollowed)
+        {
+            Record(visible);
+        }
+
+        Still = _currentFollowed && previousFollowed && _currentView.Equals(_previousView);
+        Dirty = default;
+        Known = _currentFollowed && _hasKept && _currentView.Equals(_keptView) && FindDirty(camera, width, height);
+    }
+
+    /// <summary>The frame just compared is the one the window now keeps an image of.</summary>
+    public void Keep()
+    {
+        (_current, _kept) = (_kept, _current);
+        _keptCount = _currentCount;
+        _keptView = _currentView;
+        _hasKept = _currentFollowed;
+        Known = _hasKept;
+        Dirty = default;
+    }
+
+    /// <summary>Forgets the kept frame and the frame before: the next comparison finds the whole window changed.</summary>
+    public void Forget()
+    {
+        _hasKept = false;
+        _currentFollowed = false;
+    }
+
+    private void Record(IReadOnlyList<MeshRenderer> visible)
+    {
+        if (_current.Length < visible.Count)
+        {
+            _current = new Item[Math.Max(visible.Count, _current.Length * 2)];
+        }
+
+        for (var i = 0; i < visible.Count; i++)
+        {
+            var renderer = visible[i];
+            var mesh = renderer.Mesh!;
+            _current[i] = new Item(renderer, mesh, mesh.Version, renderer.Transform.LocalToWorld, renderer.Tint, renderer.WorldBounds);
+        }
+
+        _currentCount = visible.Count;
+    }
+
+    private bool FindDirty(Camera camera, int width, int height)
+    {
+        if (_matched.Length < _keptCount)
+        {
+            _matched = new bool[Math.Max(_keptCount, _matched.Length * 2)];
+        }
+
+        Array.Clear(_matched, 0, _keptCount);
+        var dirty = new Area(width, height);
+        for (var i = 0; i < _currentCount; i++)
+        {
+            ref readonly var now = ref _current[i];
+            var before = Find(now.Renderer, i);
+            if (before < 0)
+            {
+                if (!dirty.Add(camera, now.Bounds))
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            _matched[before] = true;
+            ref readonly var then = ref _kept[before];
+            if (!now.Paints(then) && !(dirty.Add(camera, now.Bounds) && dirty.Add(camera, then.Bounds)))
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < _keptCount; i++)
+        {
+            if (!_matched[i] && !dirty.Add(camera, _kept[i].Bounds))
+            {
+                return false;
+            }
+        }
+
+        Dirty = dirty.Rect;
+        return true;
+    }
+
+    /// <summary>Where <paramref name="renderer"/> was in the kept frame's list; most often at the same place.</summary>
+    private int Find(MeshRenderer renderer, int guess)
+    {
+        if (guess < _keptCount && ReferenceEquals(_kept[guess].Renderer, renderer) && !_matched[guess])
+        {
+            return guess;
+        }
+
+        for (var i = 0; i < _keptCount; i++)
+        {
+            if (ReferenceEquals(_kept[i].Renderer, renderer) && !_matched[i])
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private readonly record struct Item(MeshRenderer Renderer, Mesh Mesh, int Version, Matrix4x4 LocalToWorld, Color Tint, Bounds Bounds)
+    {
+        /// <summary>Whether this entry paints what <paramref name="other"/> painted.</summary>
+        public bool Paints(in Item other) =>
+            ReferenceEquals(Mesh, other.Mesh) && Version == other.Version && LocalToWorld == other.LocalToWorld && Tint == other.Tint;
+    }
+
+    /// <summary>Everything outside the meshes that the world's pixels depend on.</summary>
+    private readonly record struct View(
+        Matrix4x4 ViewMatrix,
+        Vector3 Eye,
+        float FieldOfView,
+        float Near,
+        float Far,
+        CameraClear Clear,
+        Color ClearColor,
+        int Width,
+        int Height,
+        Color SkyTop,
+        Color SkyHorizon,
+        Color Ambient,
+        Color Fog,
+        bool FogEnabled,
+        float FogStart,
+        float FogEnd,
+        Vector3 Sun,
+        Color SunColor,
+        float SunIntensity,
+        bool HasSun)
+    {
+        public static View Of(RenderWorld world, Camera camera, int width, int height)
+        {
+            var light = world.Light;
+            return new View(
+                camera.ShakenViewMatrix,
+                camera.Position + camera.ShakeOffset,
+                camera.FieldOfView,
+                camera.NearClip,
+                camera.FarClip,
+                camera.Clear,
+                camera.ClearColor,
+                width,
+                height,
+                world.SkyTopColor,
+                world.SkyHorizonColor,
+                world.AmbientColor,
+                world.FogColor,
+                world.FogEnabled,
+                world.FogStart,
+                world.FogEnd,
+                light?.Direction ?? Vector3.Zero,
+                light?.Color ?? default,
+                light?.Intensity ?? 0f,
+                light != null);
+        }
+    }
+
+    /// <summary>A growing window rectangle of projected boxes.</summary>
+    private struct Area(int width, int height)
+    {
+        private float _left = float.MaxValue;
+        private float _top = float.MaxValue;
+        private float _right = float.MinValue;
+        private float _bottom = float.MinValue;
+
+        public readonly RectF Rect
+        {
+            get
+            {
+                var left = Math.Max(0f, MathF.Floor(_left - Margin));
+                var top = Math.Max(0f, MathF.Floor(_top - Margin));
+                var right = Math.Min(width, MathF.Ceiling(_right + Margin));
+                var bottom = Math.Min(height, MathF.Ceiling(_bottom + Margin));
+                return right <= left || bottom <= top ? default : new RectF(left, top, right - left, bottom - top);
+            }
+        }
+
+        /// <summary>Adds the box's screen rectangle; false when the box reaches behind the camera.</summary>
+        public bool Add(Camera camera, in Bounds box)
+        {
+            var near = Math.Max(camera.NearClip, 1e-3f);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var point = new Vector3(
+                    (corner & 1) == 0 ? box.Min.X : box.Max.X,
+                    (corner & 2) == 0 ? box.Min.Y : box.Max.Y,
+                    (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
+                var screen = camera.WorldToScreenPoint(point);
+                if (screen.Z < near)
+                {
+                    return false;
+                }
+
+                _left = Math.Min(_left, screen.X);
+                _right = Math.Max(_right, screen.X);
+                _top = Math.Min(_top, screen.Y);
+                _bottom = Math.Max(_bottom, screen.Y);
+            }
+
+            return true;
+        }
+    }
+}
