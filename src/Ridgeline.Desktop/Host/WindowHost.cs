@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable
     private readonly WorldChange _worldChange = new();
     private readonly Action _drawWorld;
     private readonly ScreenCheck? _screenCheck = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") == "check" ? new ScreenCheck() : null;
+    private static readonly Action NothingMore = static () => { };
     private int _frameWidth;
     private int _frameHeight;
     private bool _fontAdopted;
@@ -218,9 +219,6 @@ public sealed class WindowHost : IDisposable
         var width = _frameWidth = Raylib.GetScreenWidth();
         var height = _frameHeight = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        // The 2D layer and the world's meshes are noted down first: a still screen is then copied whole, with no
-        // clearing under it, and a patch paints only the rectangle that changed.
-        ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
         WorldChange? world = null;
         if (_renderer.Collect(_engine))
         {
@@ -233,8 +231,18 @@ public sealed class WindowHost : IDisposable
             _worldChange.Forget();
         }
 
-        var plan = _screen.Choose(world);
-        _screen.Present(_painter, plan, world, _drawWorld);
+        // A world that changed all over (the camera moved) is painted whatever the layer does, so it is sent first:
+        // the rasteriser fills it in while the layer is written down and sent after it. Otherwise the layer is
+        // written down first, as a still screen is then copied whole and a patch paints only what changed.
+        var early = world is { Known: false, Still: false };
+        if (early)
+        {
+            _drawWorld();
+        }
+
+        ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
+        var plan = early ? ScreenCache.Plan.Paint : _screen.Choose(world);
+        _screen.Present(_painter, plan, world, early ? NothingMore : _drawWorld);
         _screenCheck?.Count(plan);
         if (_captureThisFrame)
         {

@@ -30,6 +30,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     // Bigger than this across, a renderer is ground or terrain: it lies behind nearly everything else in view.
     private const float BackdropSize = 60f;
 
+    // Meshes sent between flushes: the rasteriser starts on the first while the later ones are sent (fewer parts
+    // wait longer to start, more pay the flush more often).
+    private const int DrawsPerFlush = 10;
+
     // The sky's depth, just short of the far end of the depth range: it shows wherever no mesh was drawn.
     private const float SkyDepth = 1f - 1e-6f;
 
@@ -43,9 +47,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly int _lightDirectionLoc;
     private readonly int _lightColorLoc;
     private readonly int _ambientColorLoc;
-    private readonly int _viewPositionLoc;
     private readonly int _fogColorLoc;
-    private readonly int _fogRangeLoc;
+    private readonly int _fogPlaneLoc;
 
     public WorldRenderer(DebugLog log)
     {
@@ -65,9 +68,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             _lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
             _lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
             _ambientColorLoc = Raylib.GetShaderLocation(shader, "ambientColor");
-            _viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
             _fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-            _fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+            _fogPlaneLoc = Raylib.GetShaderLocation(shader, "fogPlane");
         }
         else
         {
@@ -125,7 +127,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             if (_hasShader)
             {
-                SetFrameUniforms(world, eye);
+                SetFrameUniforms(world, eye, camera.Transform.Forward);
             }
 
             SortNearFirst(eye);
@@ -133,6 +135,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             for (var i = 0; i < _order.Count; i++)
             {
                 DrawRenderer(_order[i].Renderer, frustum);
+                if (i % DrawsPerFlush == DrawsPerFlush - 1)
+                {
+                    GpuFlush.Now();
+                }
             }
 
             if (camera.Clear != CameraClear.SolidColor)
@@ -150,6 +156,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             End3D();
         }
+
+        GpuFlush.Now();
     }
 
     public void Dispose()
@@ -272,7 +280,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void SetFrameUniforms(RenderWorld world, Vector3 eye)
+    /// <summary>
+    /// The fog's amount as a plane in world space: a point's dot product with xyz plus w is 0 at the fog's start
+    /// depth in front of <paramref name="eye"/> and 1 at its end (the shader clamps it), whatever the point's
+    /// distance to the side. With fog off it is a plane no point reaches; a range of no length is a step at its end.
+    /// </summary>
+    public static Vector4 FogPlane(RenderWorld world, Vector3 eye, Vector3 forward)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!world.FogEnabled || forward.LengthSquared() < 1e-12f)
+        {
+            return new Vector4(0f, 0f, 0f, -1f);
+        }
+
+        var span = Math.Max(world.FogEnd - world.FogStart, 1e-3f);
+        var start = world.FogEnd - span;
+        var along = Vector3.Normalize(forward) / span;
+        return new Vector4(along, -Vector3.Dot(eye, along) - start / span);
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 eye, Vector3 forward)
     {
         var shader = _material.Shader;
         var light = world.Light;
@@ -283,12 +310,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(shader, _lightColorLoc, new Vector3(sun.R, sun.G, sun.B) * intensity, ShaderUniformDataType.Vec3);
         var ambient = world.AmbientColor;
         Raylib.SetShaderValue(shader, _ambientColorLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, _viewPositionLoc, eye, ShaderUniformDataType.Vec3);
         var fog = world.FogColor;
         Raylib.SetShaderValue(shader, _fogColorLoc, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        // Fog switched off is a range no distance reaches.
-        var range = world.FogEnabled ? new Vector2(world.FogStart, world.FogEnd) : new Vector2(float.MaxValue / 4f, float.MaxValue / 2f);
-        Raylib.SetShaderValue(shader, _fogRangeLoc, range, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, _fogPlaneLoc, FogPlane(world, eye, forward), ShaderUniformDataType.Vec4);
     }
 
     private void DrawRenderer(MeshRenderer renderer, in Frustum frustum)

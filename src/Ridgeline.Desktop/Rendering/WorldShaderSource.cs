@@ -2,10 +2,15 @@ namespace Ridgeline.Desktop.Rendering;
 
 /// <summary>
 /// The world's one shader: a warm directional sun and cool ambient, lit per vertex (the meshes are flat-shaded,
-/// so a vertex's normal is its face's), vertex colour times the renderer's tint, and linear distance fog worked
-/// out per pixel so large ground triangles fade correctly. GLSL 330 for OpenGL 3.3, GLSL 100 for older drivers.
+/// so a vertex's normal is its face's), vertex colour times the renderer's tint, and linear fog by the depth in
+/// front of the camera. GLSL 330 for OpenGL 3.3, GLSL 100 for older drivers.
 /// </summary>
 /// <remarks>
+/// The fog's amount before clamping is a plane's equation in world space, so it is worked out per vertex and
+/// interpolated exactly across any triangle, however large; a pixel only clamps it and mixes. Fog by the distance
+/// to the eye needed a vector per pixel and a square root, which cost the software renderer a third of the world's
+/// pixel work.
+///
 /// The attribute and uniform names are the ones Raylib looks up by itself when it loads a shader, so its mesh
 /// drawing fills in the matrices and the tint (as the material's diffuse colour).
 /// </remarks>
@@ -23,15 +28,17 @@ public static class WorldShaderSource
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec4 fogPlane;
         out vec4 litColor;
-        out vec3 worldPosition;
+        out float fogAmount;
         void main()
         {
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float sun = max(dot(normal, -lightDirection), 0.0);
             vec4 base = vertexColor * colDiffuse;
             litColor = vec4(base.rgb * (ambientColor + lightColor * sun), base.a);
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fogAmount = dot(worldPosition, fogPlane.xyz) + fogPlane.w;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,16 +46,12 @@ public static class WorldShaderSource
     public const string Fragment330 = """
         #version 330
         in vec4 litColor;
-        in vec3 worldPosition;
-        uniform vec3 viewPosition;
+        in float fogAmount;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float distance = length(worldPosition - viewPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
+            finalColor = vec4(mix(litColor.rgb, fogColor, clamp(fogAmount, 0.0, 1.0)), litColor.a);
         }
         """;
 
@@ -64,15 +67,17 @@ public static class WorldShaderSource
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec4 fogPlane;
         varying vec4 litColor;
-        varying vec3 worldPosition;
+        varying float fogAmount;
         void main()
         {
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float sun = max(dot(normal, -lightDirection), 0.0);
             vec4 base = vertexColor * colDiffuse;
             litColor = vec4(base.rgb * (ambientColor + lightColor * sun), base.a);
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fogAmount = dot(worldPosition, fogPlane.xyz) + fogPlane.w;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -81,15 +86,11 @@ public static class WorldShaderSource
         #version 100
         precision mediump float;
         varying vec4 litColor;
-        varying vec3 worldPosition;
-        uniform vec3 viewPosition;
+        varying float fogAmount;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         void main()
         {
-            float distance = length(worldPosition - viewPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.0001), 0.0, 1.0);
-            gl_FragColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
+            gl_FragColor = vec4(mix(litColor.rgb, fogColor, clamp(fogAmount, 0.0, 1.0)), litColor.a);
         }
         """;
 }
