@@ -237,7 +237,7 @@ public sealed class WindowHost : IDisposable
         var early = world is { Known: false, Still: false };
         if (early)
         {
-            _drawWorld();
+            _renderer.Draw(_engine, width, height, parts: true);
         }
 
         ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));

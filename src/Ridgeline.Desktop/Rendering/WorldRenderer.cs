@@ -97,8 +97,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Draws the frame's world as found by <see cref="Collect"/>, which must have been called first.</summary>
-    public void Draw(GameEngine engine, int width, int height)
+    /// <summary>
+    /// Draws the frame's world as found by <see cref="Collect"/>, which must have been called first. In
+    /// <paramref name="parts"/>, the GPU is handed each few meshes as they are sent (see <see cref="GpuFlush"/>):
+    /// worth it for a whole busy world, not for a patch of a few meshes, where each flush only adds a wait.
+    /// </summary>
+    public void Draw(GameEngine engine, int width, int height, bool parts = false)
     {
         _meshes.BeginFrame();
         TrianglesDrawn = 0;
@@ -135,7 +139,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             for (var i = 0; i < _order.Count; i++)
             {
                 DrawRenderer(_order[i].Renderer, frustum);
-                if (i % DrawsPerFlush == DrawsPerFlush - 1)
+                if (parts && i % DrawsPerFlush == DrawsPerFlush - 1)
                 {
                     GpuFlush.Now();
                 }
@@ -157,7 +161,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             End3D();
         }
 
-        GpuFlush.Now();
+        if (parts)
+        {
+            GpuFlush.Now();
+        }
     }
 
     public void Dispose()
