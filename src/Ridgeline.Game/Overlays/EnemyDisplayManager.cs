@@ -45,6 +45,7 @@ public sealed class EnemyDisplayManager : Behaviour
     private Dictionary<GameObject, RectTransform> _bars = new();
     private Dictionary<GameObject, RectTransform> _away = new();
     private List<GameObject> _keep = new();
+    private List<(float Depth, RectTransform Bar)> _drawOrder = new();
 
     // The parent frame of the instances, resolved once per frame: its lower-left corner and size in canvas
     // reference units, and how many canvas units one of its local units spans.
@@ -119,6 +120,7 @@ public sealed class EnemyDisplayManager : Behaviour
         _bars = new Dictionary<GameObject, RectTransform>();
         _away = new Dictionary<GameObject, RectTransform>();
         _keep = new List<GameObject>();
+        _drawOrder = new List<(float Depth, RectTransform Bar)>();
     }
 
     protected override void LateUpdate()
@@ -156,6 +158,7 @@ public sealed class EnemyDisplayManager : Behaviour
 
     private void ShowBars(CharacterRegistry registry, Camera? camera, int width, int height)
     {
+        _drawOrder.Clear();
         for (var i = 0; i < registry.Count; i++)
         {
             var actor = registry[i];
@@ -180,6 +183,33 @@ public sealed class EnemyDisplayManager : Behaviour
 
             bar.GameObject.SetActive(true);
             PlaceAt(bar, new Vector2(p.X * width + Offset.X * height, p.Y * height + Offset.Y * height), width, height);
+            _drawOrder.Add((p.Z, bar));
+        }
+
+        DrawNearestOnTop();
+    }
+
+    /// <summary>
+    /// Orders the shown bars so a nearer enemy's bar is drawn over a farther one's: bars of enemies standing close
+    /// together overlap on screen, and the nearer enemy is the one the player is most likely aiming at.
+    /// </summary>
+    private void DrawNearestOnTop()
+    {
+        _drawOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        var ordered = true;
+        for (var i = 1; i < _drawOrder.Count && ordered; i++)
+        {
+            ordered = _drawOrder[i - 1].Bar.GetSiblingIndex() < _drawOrder[i].Bar.GetSiblingIndex();
+        }
+
+        if (ordered)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _drawOrder.Count; i++)
+        {
+            _drawOrder[i].Bar.SetAsLastSibling();
         }
     }
 

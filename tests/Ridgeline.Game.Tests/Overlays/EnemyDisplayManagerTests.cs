@@ -51,6 +51,21 @@ public sealed class EnemyDisplayManagerTests
         AssertNear(new Vector2(0.3f * 1920 + 0.05f * 1080, 0.7f * 1080 - 0.2f * 1080), f.PivotPixels(bar));
     }
 
+    [Fact]
+    public void TheNearerEnemysBarIsDrawnOverTheFartherOnesAsTheyMove()
+    {
+        using var f = new OverlayFixture();
+        var near = f.Character("Near", EnemySide, new Vector3(0.5f, 0.5f, 8f));
+        var far = f.Character("Far", EnemySide, new Vector3(0.52f, 0.5f, 20f));
+
+        f.Frames(1);
+        Assert.True(f.Display.BarFor(near)!.GetSiblingIndex() > f.Display.BarFor(far)!.GetSiblingIndex(), "drawn later is drawn on top");
+
+        f.MoveTo(near, new Vector3(0.5f, 0.5f, 30f));
+        f.Frames(1);
+        Assert.True(f.Display.BarFor(far)!.GetSiblingIndex() > f.Display.BarFor(near)!.GetSiblingIndex(), "the order follows the enemies");
+    }
+
     /// <summary>Viewport points in, arrow place (fractions of the screen) and turn out; z &lt; 0 is behind the camera.</summary>
     [Theory]
     [InlineData(1.2f, 0.5f, 5f, 0.95f, 0.5f, -90f)] // right
