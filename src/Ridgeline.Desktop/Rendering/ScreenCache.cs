@@ -32,6 +32,9 @@ public sealed class ScreenCache : IDisposable
     private RenderTexture2D _image;
     private bool _imageValid;
 
+    // Whether the kept image has a world under its layer: the same layer over no world is another picture.
+    private bool _keptWithWorld;
+
     /// <summary>How a frame reaches the screen.</summary>
     public enum Plan
     {
@@ -72,7 +75,8 @@ public sealed class ScreenCache : IDisposable
             return Plan.Paint;
         }
 
-        var kept = _imageValid && _image.Texture.Width == _current.Width && _image.Texture.Height == _current.Height && _current.SameAs(_kept);
+        var kept = _imageValid && _keptWithWorld == (world != null)
+            && _image.Texture.Width == _current.Width && _image.Texture.Height == _current.Height && _current.SameAs(_kept);
         if (world == null)
         {
             if (kept)
@@ -124,6 +128,7 @@ public sealed class ScreenCache : IDisposable
                 break;
             case Plan.PaintKept:
                 PaintImage(painter, width, height, drawWorld);
+                _keptWithWorld = world != null;
                 world?.Keep();
                 ShowImage(width, height);
                 break;
