@@ -37,6 +37,10 @@ public sealed class MissionNotices : Behaviour
     private float _lockedFor = float.PositiveInfinity;
     private DryState _shownDry = DryState.Hidden;
     private Key _shownDryKey = Key.None;
+    private string? _reloadLine;
+    private Key _reloadLineKey;
+    private string? _grenadeLine;
+    private Key _grenadeLineKey;
     private PointerState _shownPointer = PointerState.Hidden;
 
     private enum DryState
@@ -148,10 +152,34 @@ public sealed class MissionNotices : Behaviour
         DryPanel?.SetActive(state != DryState.Hidden);
         if (DryText != null && state != DryState.Hidden)
         {
-            DryText.Value = state == DryState.Reload
-                ? "Out of ammunition — " + KeyBindings.Badge(key) + " to reload"
-                : "Out of ammunition — " + KeyBindings.Badge(key) + " throws a grenade";
+            DryText.Value = DryLine(state, key);
         }
+    }
+
+    /// <summary>
+    /// The running-dry line for the key it names, made once per key: the gun runs dry every magazine, and a new
+    /// string each time was the fight's only steady allocation.
+    /// </summary>
+    private string DryLine(DryState state, Key key)
+    {
+        if (state == DryState.Reload)
+        {
+            if (_reloadLine == null || _reloadLineKey != key)
+            {
+                _reloadLineKey = key;
+                _reloadLine = "Out of ammunition — " + KeyBindings.Badge(key) + " to reload";
+            }
+
+            return _reloadLine;
+        }
+
+        if (_grenadeLine == null || _grenadeLineKey != key)
+        {
+            _grenadeLineKey = key;
+            _grenadeLine = "Out of ammunition — " + KeyBindings.Badge(key) + " throws a grenade";
+        }
+
+        return _grenadeLine;
     }
 
     private void ShowPointer()
