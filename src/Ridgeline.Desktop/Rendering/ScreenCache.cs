@@ -135,11 +135,11 @@ public sealed class ScreenCache : IDisposable
             case Plan.Patch:
                 ShowImage(width, height);
                 var dirty = world!.Dirty;
-                // The world's clearing and drawing stay inside the rectangle; the layer's own clips are cut to it.
+                // The world's clearing and drawing stay inside the rectangle; the layer's own clips are cut to it, and
+                // the end of its frame ends the scissor.
                 Raylib.BeginScissorMode((int)dirty.X, (int)dirty.Y, (int)dirty.Width, (int)dirty.Height);
                 drawWorld();
                 Paint(painter, width, height, dirty);
-                Raylib.EndScissorMode();
                 break;
         }
 

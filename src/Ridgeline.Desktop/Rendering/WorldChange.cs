@@ -79,8 +79,6 @@ public sealed class WorldChange
         _keptCount = _currentCount;
         _keptView = _currentView;
         _hasKept = _currentFollowed;
-        Known = _hasKept;
-        Dirty = default;
     }
 
     /// <summary>Forgets the kept frame and the frame before: the next comparison finds the whole window changed.</summary>
@@ -179,7 +177,6 @@ public sealed class WorldChange
     /// <summary>Everything outside the meshes that the world's pixels depend on.</summary>
     private readonly record struct View(
         Matrix4x4 ViewMatrix,
-        Vector3 Eye,
         float FieldOfView,
         float Near,
         float Far,
@@ -204,7 +201,6 @@ public sealed class WorldChange
             var light = world.Light;
             return new View(
                 camera.ShakenViewMatrix,
-                camera.Position + camera.ShakeOffset,
                 camera.FieldOfView,
                 camera.NearClip,
                 camera.FarClip,

@@ -160,26 +160,19 @@ public sealed class MissionNotices : Behaviour
     /// The running-dry line for the key it names, made once per key: the gun runs dry every magazine, and a new
     /// string each time was the fight's only steady allocation.
     /// </summary>
-    private string DryLine(DryState state, Key key)
+    private string DryLine(DryState state, Key key) => state == DryState.Reload
+        ? Line(ref _reloadLine, ref _reloadLineKey, key, " to reload")
+        : Line(ref _grenadeLine, ref _grenadeLineKey, key, " throws a grenade");
+
+    private static string Line(ref string? line, ref Key madeFor, Key key, string ending)
     {
-        if (state == DryState.Reload)
+        if (line == null || madeFor != key)
         {
-            if (_reloadLine == null || _reloadLineKey != key)
-            {
-                _reloadLineKey = key;
-                _reloadLine = "Out of ammunition — " + KeyBindings.Badge(key) + " to reload";
-            }
-
-            return _reloadLine;
+            madeFor = key;
+            line = "Out of ammunition — " + KeyBindings.Badge(key) + ending;
         }
 
-        if (_grenadeLine == null || _grenadeLineKey != key)
-        {
-            _grenadeLineKey = key;
-            _grenadeLine = "Out of ammunition — " + KeyBindings.Badge(key) + " throws a grenade";
-        }
-
-        return _grenadeLine;
+        return line;
     }
 
     private void ShowPointer()

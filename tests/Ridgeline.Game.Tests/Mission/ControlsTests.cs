@@ -10,20 +10,6 @@ namespace Ridgeline.Game.Tests.Mission;
 
 public class ControlsTests
 {
-    private static List<string> Analytics(MissionRun run)
-    {
-        var events = new List<string>();
-        run.Game.Engine.Log.LineWritten += line =>
-        {
-            var at = line.IndexOf("Analytics: ", StringComparison.Ordinal);
-            if (at >= 0)
-            {
-                events.Add(line[(at + "Analytics: ".Length)..]);
-            }
-        };
-        return events;
-    }
-
     private static SavedProgress Stock(MissionRun run, int grenades, int medics)
     {
         var progress = SavedProgress.For(run.Game.Engine);
@@ -65,7 +51,7 @@ public class ControlsTests
     public void TakingAGrenadeInHandSpendsNoneAndShowsItWithWhatIsLeft()
     {
         using var run = new MissionRun(1);
-        var events = Analytics(run);
+        var events = run.RecordAnalytics();
         var progress = Stock(run, 2, 0);
         var controls = run.GamePlay.GetComponent<MissionControls>()!;
 
@@ -96,7 +82,7 @@ public class ControlsTests
     public void AMedicPackHealsToFullOnlyWhenHurt(float before, int packs, float healthAfter, int packsAfter, bool used)
     {
         using var run = new MissionRun(1);
-        var events = Analytics(run);
+        var events = run.RecordAnalytics();
         var progress = Stock(run, 0, packs);
         run.Health.Health = run.Health.MaxHealth * before;
 
@@ -114,7 +100,7 @@ public class ControlsTests
     public void WithNoneLeftTheButtonOpensTheStoreFrozenAndEscGivesTimeBack(MissionAction action)
     {
         using var run = new MissionRun(1);
-        var events = Analytics(run);
+        var events = run.RecordAnalytics();
         Stock(run, 0, 0);
         run.Health.Health = run.Health.MaxHealth * 0.5f;
         var gp = run.GamePlay;

@@ -10,25 +10,11 @@ namespace Ridgeline.Game.Tests.Mission;
 
 public class GamePlayLoopTests
 {
-    private static List<string> Analytics(MissionRun run)
-    {
-        var events = new List<string>();
-        run.Game.Engine.Log.LineWritten += line =>
-        {
-            var at = line.IndexOf("Analytics: ", StringComparison.Ordinal);
-            if (at >= 0)
-            {
-                events.Add(line[(at + "Analytics: ".Length)..]);
-            }
-        };
-        return events;
-    }
-
     [Fact]
     public void TheClockWarnsAtThirtySecondsAndRunningOutFailsTheMissionTwoSecondsLater()
     {
         using var run = new MissionRun(1);
-        var events = Analytics(run);
+        var events = run.RecordAnalytics();
         var gp = run.GamePlay;
         Assert.False(gp.isEnd);
         Assert.Equal(Palette.Text, gp.timeText!.Color);
@@ -103,7 +89,7 @@ public class GamePlayLoopTests
     public void AWinUnlocksTheNextMissionOnlyWhenItWasTheFurthest(int level, int unlocked, int after)
     {
         using var run = new MissionRun(level, g => SavedProgress.For(g.Engine).UnlockedLevels = unlocked);
-        var events = Analytics(run);
+        var events = run.RecordAnalytics();
         run.GamePlay.timeCount = 99.7f;
         _levelCleared = true;
         run.Game.Frames(1);

@@ -42,6 +42,21 @@ internal sealed class MissionRun : IDisposable
         }
     }
 
+    /// <summary>The analytics events logged from now on, in order, each as the log line gives it after "Analytics: ".</summary>
+    public List<string> RecordAnalytics()
+    {
+        var events = new List<string>();
+        Game.Engine.Log.LineWritten += line =>
+        {
+            var at = line.IndexOf("Analytics: ", StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                events.Add(line[(at + "Analytics: ".Length)..]);
+            }
+        };
+        return events;
+    }
+
     /// <summary>
     /// Waits for the briefing (the first mission's story first), presses Continue on it and OK on the objectives,
     /// with the keys their badges show; the clock starts with the OK.
