@@ -231,22 +231,31 @@ public sealed class WindowHost : IDisposable
             _worldChange.Forget();
         }
 
-        // A world that changed all over (the camera moved) is painted whatever the layer does, so it is sent first:
-        // the rasteriser fills it in while the layer is written down and sent after it. Otherwise the layer is
-        // written down first, as a still screen is then copied whole and a patch paints only what changed.
+        // A world that changed all over (the camera moved, something in it moved or flashed) is painted whatever the
+        // layer does. The layer is written down first and its own image brought up to date, so the renderer paints
+        // that while the world is sent after it; the world is sent in parts, so the renderer fills in the first
+        // while the rest are sent. Otherwise the layer decides: a still screen is copied whole from its kept
+        // image, and a patch paints only what changed.
         var early = world is { Known: false, Still: false };
+        ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
         if (early)
         {
-            _renderer.Draw(_engine, width, height, parts: true);
+            _screen.PrepareLayer(_painter);
+            _renderer.Draw(_engine, width, height, parts: true, keepScenery: _screen.Enabled);
+        }
+        else
+        {
+            // The window is painted some other way this frame: what it held is no longer known.
+            _renderer.ForgetWindow();
         }
 
-        ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
-        var plan = early ? ScreenCache.Plan.Paint : _screen.Choose(world);
+        var plan = _screen.Choose(world);
         _screen.Present(_painter, plan, world, early ? NothingMore : _drawWorld);
         _screenCheck?.Count(plan);
         if (_captureThisFrame)
         {
-            _screenCheck?.Compare(_screen, _painter, _drawWorld, Console.Out);
+            _screenCheck?.Compare(_screen, _painter, _drawWorld, Console.Out, _renderer.SceneryFrames);
+            _renderer.ForgetWindow();
             Capture(_options.Screenshot!);
         }
 

@@ -117,14 +117,144 @@ public sealed class PaintRecording : IPainter2D
     }
 
     /// <summary>
-    /// Whether the call may paint a pixel inside <paramref name="area"/>: its box, generous where the exact one
-    /// would need the face (a text is taken as wide as a square per character, a line and a half per line).
+    /// Whether the call may paint a pixel inside <paramref name="area"/>: its box (see <see cref="Box(int)"/>) with a
+    /// pixel to spare.
     /// </summary>
     private bool MayPaintIn(in Command c, RectF area)
+    {
+        var box = Box(c);
+        return box.Right + 1f > area.X && box.X - 1f < area.Right && box.Bottom + 1f > area.Y && box.Y - 1f < area.Bottom;
+    }
+
+    /// <summary>
+    /// The rectangle call <paramref name="index"/> may paint in, generous where the exact one would need the face
+    /// (a text is taken as wide as a square per character, a line and a half per line); a clip's is its rectangle,
+    /// the end of a clip's nothing.
+    /// </summary>
+    public RectF Box(int index)
+    {
+        if ((uint)index >= (uint)_count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
+        return Box(_commands[index]);
+    }
+
+    /// <summary>Whether call <paramref name="index"/> paints (rather than opening or closing a clip).</summary>
+    public bool Paints(int index) => _commands[index].Op is not (Op.PushClip or Op.PopClip);
+
+    /// <summary>
+    /// Where this recording paints differently from <paramref name="before"/>: the boxes of the calls that differ,
+    /// added to <paramref name="changed"/>; false when the two paint the same. The calls the two share at the
+    /// start and at the end are taken as unchanged; every call between, in either, counts with its box. Two
+    /// recordings of as many calls, clips opened and closed at the same places, are compared call by call instead,
+    /// so calls that changed far apart (an arrow at one end, a crosshair at the other) do not take everything between
+    /// along. Every pixel that differs lies in one of the boxes, since a pixel changes only where a call that differs
+    /// may paint (a changed clip counts with its rectangle). A recording of another size counts as changed all over.
+    /// </summary>
+    public bool ChangedSince(PaintRecording before, List<RectF> changed)
+    {
+        ArgumentNullException.ThrowIfNull(before);
+        ArgumentNullException.ThrowIfNull(changed);
+        if (Width != before.Width || Height != before.Height)
+        {
+            changed.Add(new RectF(0f, 0f, Width, Height));
+            return true;
+        }
+
+        if (_count == before._count && ChangedCallByCall(before, changed))
+        {
+            return changed.Count > 0;
+        }
+
+        var prefix = 0;
+        var shorter = Math.Min(_count, before._count);
+        while (prefix < shorter && SameCall(prefix, before, prefix))
+        {
+            prefix++;
+        }
+
+        if (prefix == _count && prefix == before._count)
+        {
+            return false;
+        }
+
+        var suffix = 0;
+        while (suffix < shorter - prefix && SameCall(_count - 1 - suffix, before, before._count - 1 - suffix))
+        {
+            suffix++;
+        }
+
+        AddBoxes(this, prefix, _count - suffix, changed);
+        AddBoxes(before, prefix, before._count - suffix, changed);
+        return true;
+    }
+
+    /// <summary>
+    /// The boxes of the calls that differ at the same place in two recordings of as many calls; false (and nothing
+    /// added) where a clip opens or closes at a place in one and not in the other, as the calls after it are then
+    /// clipped differently all over.
+    /// </summary>
+    private bool ChangedCallByCall(PaintRecording before, List<RectF> changed)
+    {
+        var start = changed.Count;
+        for (var i = 0; i < _count; i++)
+        {
+            if (SameCall(i, before, i))
+            {
+                continue;
+            }
+
+            var op = _commands[i].Op;
+            var was = before._commands[i].Op;
+            if ((op is Op.PushClip or Op.PopClip || was is Op.PushClip or Op.PopClip) && op != was)
+            {
+                changed.RemoveRange(start, changed.Count - start);
+                return false;
+            }
+
+            AddBoxes(this, i, i + 1, changed);
+            AddBoxes(before, i, i + 1, changed);
+        }
+
+        return true;
+    }
+
+    private static void AddBoxes(PaintRecording recording, int from, int to, List<RectF> boxes)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var box = recording.Box(recording._commands[i]);
+            if (box.Width > 0f && box.Height > 0f)
+            {
+                boxes.Add(box);
+            }
+        }
+    }
+
+    /// <summary>The same call with the same text, wherever the text lies in either buffer.</summary>
+    private bool SameCall(int index, PaintRecording other, int otherIndex)
+    {
+        ref readonly var a = ref _commands[index];
+        ref readonly var b = ref other._commands[otherIndex];
+        if (a.Op != b.Op || a.TextLength != b.TextLength)
+        {
+            return false;
+        }
+
+        var moved = b with { TextStart = a.TextStart };
+        return a.Equals(moved)
+            && _chars.AsSpan(a.TextStart, a.TextLength).SequenceEqual(other._chars.AsSpan(b.TextStart, b.TextLength));
+    }
+
+    private RectF Box(in Command c)
     {
         float left, top, right, bottom;
         switch (c.Op)
         {
+            case Op.PopClip:
+                return default;
             case Op.FillCircle or Op.FillSector:
                 (left, top, right, bottom) = (c.A.X - c.F1, c.A.Y - c.F1, c.A.X + c.F1, c.A.Y + c.F1);
                 break;
@@ -153,11 +283,10 @@ public sealed class PaintRecording : IPainter2D
                 bottom = c.A.Y + (lines + 0.5f) * c.F1 * 1.5f;
                 break;
             default:
-                (left, top, right, bottom) = (c.Rect.X, c.Rect.Y, c.Rect.Right, c.Rect.Bottom);
-                break;
+                return c.Rect;
         }
 
-        return right + 1f > area.X && left - 1f < area.Right && bottom + 1f > area.Y && top - 1f < area.Bottom;
+        return new RectF(left, top, right - left, bottom - top);
     }
 
     public void FillRect(RectF rect, Color color) => Add(new Command { Op = Op.FillRect, Rect = rect, First = color });

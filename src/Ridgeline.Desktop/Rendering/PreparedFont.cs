@@ -12,6 +12,10 @@ public sealed unsafe class PreparedFont : IDisposable
 {
     private const int GlyphPadding = 4;
 
+    // The white square the interface's shapes are filled from: aligned to its own size, it stays whole white down
+    // to the mipmap level where it is a single texel, and the shapes only ever sample its middle.
+    private const int WhiteSize = 16;
+
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
     private Image _atlas;
@@ -30,6 +34,12 @@ public sealed unsafe class PreparedFont : IDisposable
     public string? Problem { get; }
 
     public bool HasGlyphs => _glyphs != null;
+
+    /// <summary>
+    /// Where in the atlas the shapes are filled from: the middle of a white square, so shapes and text can share
+    /// the atlas and the interface's whole layer goes to the GPU in one draw instead of one per switch between them.
+    /// </summary>
+    public Rectangle White { get; private set; }
 
     /// <summary>Starts the work on a pool thread.</summary>
     public static Task<PreparedFont> Start() => Task.Run(Prepare);
@@ -71,6 +81,7 @@ public sealed unsafe class PreparedFont : IDisposable
         Rectangle* recs;
         font._atlas = Raylib.GenImageFontAtlas(font._glyphs, &recs, font._count, RaylibPainter.FontBaseSize, GlyphPadding, 0);
         font._recs = recs;
+        font.White = AddWhiteSquare(ref font._atlas);
 
         // Text is drawn at many sizes from one large face, so the atlas needs mipmaps. Made by the graphics
         // driver they cost the main thread a tenth of a second on a software renderer; made here they cost it
@@ -105,6 +116,41 @@ public sealed unsafe class PreparedFont : IDisposable
         };
         _glyphs = null;
         _recs = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Paints the white square into the atlas's bottom-right corner, where the packing leaves room; where it does
+    /// not, the atlas grows by a strip of the square's height and the square goes there.
+    /// </summary>
+    private static Rectangle AddWhiteSquare(ref Image atlas)
+    {
+        var x = (atlas.Width / WhiteSize - 1) * WhiteSize;
+        var y = (atlas.Height / WhiteSize - 1) * WhiteSize;
+        if (x < 0 || y < 0 || !IsEmpty(atlas, x, y))
+        {
+            Raylib.ImageResizeCanvas(ref atlas, Math.Max(atlas.Width, WhiteSize), atlas.Height + WhiteSize, 0, 0, new Color(0, 0, 0, 0));
+            x = Math.Max(0, (atlas.Width / WhiteSize - 1) * WhiteSize);
+            y = atlas.Height - WhiteSize;
+        }
+
+        Raylib.ImageDrawRectangle(ref atlas, x, y, WhiteSize, WhiteSize, Color.White);
+        return new Rectangle(x + WhiteSize / 2f - 1f, y + WhiteSize / 2f - 1f, 2f, 2f);
+    }
+
+    private static bool IsEmpty(Image atlas, int x, int y)
+    {
+        for (var row = y; row < y + WhiteSize; row++)
+        {
+            for (var column = x; column < x + WhiteSize; column++)
+            {
+                if (Raylib.GetImageColor(atlas, column, row).A != 0)
+                {
+                    return false;
+                }
+            }
+        }
+
         return true;
     }
 

@@ -59,6 +59,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         _font = font;
         _ownsFont = true;
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        Raylib.SetShapesTexture(_font.Texture, prepared.White);
         log.LogInfo($"Font: {prepared.Path}");
     }
 
@@ -261,6 +262,8 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         _flat.Dispose();
         if (_ownsFont)
         {
+            // Back to Raylib's own white texture before the atlas the shapes are filled from is gone.
+            Raylib.SetShapesTexture(default, default);
             Raylib.UnloadFont(_font);
         }
     }

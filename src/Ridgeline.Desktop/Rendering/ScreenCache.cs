@@ -35,6 +35,8 @@ public sealed class ScreenCache : IDisposable
     // Whether the kept image has a world under its layer: the same layer over no world is another picture.
     private bool _keptWithWorld;
 
+    private readonly LayerImage _layer = new();
+
     /// <summary>How a frame reaches the screen.</summary>
     public enum Plan
     {
@@ -49,6 +51,12 @@ public sealed class ScreenCache : IDisposable
 
         /// <summary>The kept image shown, and the rectangle that changed since painted again over it.</summary>
         Patch,
+
+        /// <summary>
+        /// The world painted (it changed all over), and the layer laid over it from an image of its own, painted
+        /// again only where the layer changed.
+        /// </summary>
+        Layer,
     }
 
     /// <summary>Off, every frame is painted directly (to compare the two, and on a driver without render targets).</summary>
@@ -62,7 +70,26 @@ public sealed class ScreenCache : IDisposable
     }
 
     /// <summary>The kept image no longer shows what its calls would paint (another font, a lost context).</summary>
-    public void Invalidate() => _imageValid = false;
+    public void Invalidate()
+    {
+        _imageValid = false;
+        _layer.Invalidate();
+    }
+
+    /// <summary>
+    /// Brings the layer's own image up to date with the recorded frame, for a frame that will be presented as
+    /// <see cref="Plan.Layer"/>: done before the world is sent, the image is painted by the time it is laid over.
+    /// </summary>
+    public void PrepareLayer(RaylibPainter painter)
+    {
+        if (Enabled)
+        {
+            _layer.Update(painter, _current);
+        }
+    }
+
+    /// <summary>The layer's own image, for the check to count how often it was painted.</summary>
+    public LayerImage Layer => _layer;
 
     /// <summary>
     /// How the recorded frame goes to the screen. <paramref name="world"/> is null when no world is drawn under
@@ -77,6 +104,12 @@ public sealed class ScreenCache : IDisposable
 
         var kept = _imageValid && _keptWithWorld == (world != null)
             && _image.Texture.Width == _current.Width && _image.Texture.Height == _current.Height && _current.SameAs(_kept);
+        if (world is { Known: false, Still: false })
+        {
+            // The world is painted whatever the layer does.
+            return Plan.Layer;
+        }
+
         if (world == null)
         {
             if (kept)
@@ -123,6 +156,10 @@ public sealed class ScreenCache : IDisposable
                 drawWorld();
                 Paint(painter, width, height, null);
                 break;
+            case Plan.Layer:
+                drawWorld();
+                _layer.LayOver();
+                break;
             case Plan.Show:
                 ShowImage(width, height);
                 break;
@@ -162,6 +199,12 @@ public sealed class ScreenCache : IDisposable
 
     public void Dispose()
     {
+        DropImage();
+        _layer.Dispose();
+    }
+
+    private void DropImage()
+    {
         if (_image.Id != 0)
         {
             Raylib.UnloadRenderTexture(_image);
@@ -181,7 +224,7 @@ public sealed class ScreenCache : IDisposable
     {
         if (_image.Id == 0 || _image.Texture.Width != width || _image.Texture.Height != height)
         {
-            Dispose();
+            DropImage();
             _image = Raylib.LoadRenderTexture(width, height);
         }
 

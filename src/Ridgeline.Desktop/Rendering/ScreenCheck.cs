@@ -23,7 +23,8 @@ public sealed class ScreenCheck
     }
 
     /// <summary>Reads the screen, paints the frame again directly, reads it again and prints the difference.</summary>
-    public unsafe void Compare(ScreenCache screen, RaylibPainter painter, Action drawWorld, TextWriter output)
+    /// <param name="sceneryFrames">The frames whose map came from the kept image of it (see <see cref="WorldRenderer.SceneryFrames"/>).</param>
+    public unsafe void Compare(ScreenCache screen, RaylibPainter painter, Action drawWorld, TextWriter output, int sceneryFrames)
     {
         ArgumentNullException.ThrowIfNull(screen);
         ArgumentNullException.ThrowIfNull(output);
@@ -49,7 +50,7 @@ public sealed class ScreenCheck
             Raylib.UnloadImageColors(a);
             Raylib.UnloadImageColors(b);
             output.WriteLine(
-                $"screen check: paint {_plans[0]}, show {_plans[1]}, kept {_plans[2]}, patch {_plans[3]}; last {_last}; {differing} of {count} pixels differ by more than {Shade} shades");
+                $"screen check: paint {_plans[0]}, show {_plans[1]}, kept {_plans[2]}, patch {_plans[3]}, layer {_plans[4]} (painted {screen.Layer.Painted}, patched {screen.Layer.Patched}), map from its image {sceneryFrames}; last {_last}; {differing} of {count} pixels differ by more than {Shade} shades");
         }
         finally
         {

@@ -23,16 +23,15 @@ public sealed class WorldChange
     private const int MostFollowed = 256;
 
     // Rasterised edges may reach a pixel past the projected corners.
-    private const float Margin = 2f;
 
     private Item[] _current = new Item[64];
     private Item[] _kept = new Item[64];
     private bool[] _matched = new bool[64];
     private int _currentCount;
     private int _keptCount;
-    private View _currentView;
-    private View _previousView;
-    private View _keptView;
+    private WorldView _currentView;
+    private WorldView _previousView;
+    private WorldView _keptView;
     private bool _currentFollowed;
     private bool _hasKept;
 
@@ -59,7 +58,7 @@ public sealed class WorldChange
         ArgumentNullException.ThrowIfNull(visible);
         var previousFollowed = _currentFollowed;
         _previousView = _currentView;
-        _currentView = View.Of(world, camera, width, height);
+        _currentView = WorldView.Of(world, camera, width, height);
         _currentFollowed = lines == 0 && visible.Count <= MostFollowed;
         _currentCount = 0;
         if (_currentFollowed)
@@ -113,7 +112,7 @@ public sealed class WorldChange
         }
 
         Array.Clear(_matched, 0, _keptCount);
-        var dirty = new Area(width, height);
+        var dirty = new ScreenArea(width, height);
         for (var i = 0; i < _currentCount; i++)
         {
             ref readonly var now = ref _current[i];
@@ -172,99 +171,5 @@ public sealed class WorldChange
         /// <summary>Whether this entry paints what <paramref name="other"/> painted.</summary>
         public bool Paints(in Item other) =>
             ReferenceEquals(Mesh, other.Mesh) && Version == other.Version && LocalToWorld == other.LocalToWorld && Tint == other.Tint;
-    }
-
-    /// <summary>Everything outside the meshes that the world's pixels depend on.</summary>
-    private readonly record struct View(
-        Matrix4x4 ViewMatrix,
-        float FieldOfView,
-        float Near,
-        float Far,
-        CameraClear Clear,
-        Color ClearColor,
-        int Width,
-        int Height,
-        Color SkyTop,
-        Color SkyHorizon,
-        Color Ambient,
-        Color Fog,
-        bool FogEnabled,
-        float FogStart,
-        float FogEnd,
-        Vector3 Sun,
-        Color SunColor,
-        float SunIntensity,
-        bool HasSun)
-    {
-        public static View Of(RenderWorld world, Camera camera, int width, int height)
-        {
-            var light = world.Light;
-            return new View(
-                camera.ShakenViewMatrix,
-                camera.FieldOfView,
-                camera.NearClip,
-                camera.FarClip,
-                camera.Clear,
-                camera.ClearColor,
-                width,
-                height,
-                world.SkyTopColor,
-                world.SkyHorizonColor,
-                world.AmbientColor,
-                world.FogColor,
-                world.FogEnabled,
-                world.FogStart,
-                world.FogEnd,
-                light?.Direction ?? Vector3.Zero,
-                light?.Color ?? default,
-                light?.Intensity ?? 0f,
-                light != null);
-        }
-    }
-
-    /// <summary>A growing window rectangle of projected boxes.</summary>
-    private struct Area(int width, int height)
-    {
-        private float _left = float.MaxValue;
-        private float _top = float.MaxValue;
-        private float _right = float.MinValue;
-        private float _bottom = float.MinValue;
-
-        public readonly RectF Rect
-        {
-            get
-            {
-                var left = Math.Max(0f, MathF.Floor(_left - Margin));
-                var top = Math.Max(0f, MathF.Floor(_top - Margin));
-                var right = Math.Min(width, MathF.Ceiling(_right + Margin));
-                var bottom = Math.Min(height, MathF.Ceiling(_bottom + Margin));
-                return right <= left || bottom <= top ? default : new RectF(left, top, right - left, bottom - top);
-            }
-        }
-
-        /// <summary>Adds the box's screen rectangle; false when the box reaches behind the camera.</summary>
-        public bool Add(Camera camera, in Bounds box)
-        {
-            var near = Math.Max(camera.NearClip, 1e-3f);
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var point = new Vector3(
-                    (corner & 1) == 0 ? box.Min.X : box.Max.X,
-                    (corner & 2) == 0 ? box.Min.Y : box.Max.Y,
-                    (corner & 4) == 0 ? box.Min.Z : box.Max.Z);
-                var screen = camera.WorldToScreenPoint(point);
-                if (screen.Z < near)
-                {
-                    return false;
-                }
-
-                _left = Math.Min(_left, screen.X);
-                _right = Math.Max(_right, screen.X);
-                _top = Math.Min(_top, screen.Y);
-                _bottom = Math.Max(_bottom, screen.Y);
-            }
-
-            return true;
-        }
     }
 }

@@ -34,10 +34,33 @@ public sealed unsafe class WorldRenderer : IDisposable
     // wait longer to start, more pay the flush more often).
     private const int DrawsPerFlush = 10;
 
+    // The side of a cell of the grid that notes where what moves was drawn, in pixels.
+    private const int DamageCell = 32;
+
     // The sky's depth, just short of the far end of the depth range: it shows wherever no mesh was drawn.
     private const float SkyDepth = 1f - 1e-6f;
 
     private readonly List<MeshRenderer> _visible = new();
+    private readonly SceneryImage _scenery = new();
+    private List<SceneryState> _sceneryNow = new();
+    private List<SceneryState> _sceneryBefore = new();
+    private readonly List<SceneryState> _sceneryKept = new();
+    private WorldView? _lastView;
+    private WorldView? _keptView;
+    private int _sceneryTriangles;
+
+    // Where what moves (meshes, tracers) was drawn onto the window in the last frame and in this one, in cells:
+    // the window's depth differs from the kept image's there alone.
+    private CellCover _drawnBefore = new(DamageCell);
+    private CellCover _drawnNow = new(DamageCell);
+    private readonly CellCover _damage = new(DamageCell);
+    private readonly List<RectF> _depthArea = new();
+    private bool _drawnBeforeEverywhere;
+    private bool _drawnNowEverywhere;
+
+    // Whether the window's depth holds the kept image's but where _drawnBefore says, as of the view below.
+    private bool _windowHolds;
+    private WorldView? _windowView;
     private readonly List<(float Key, MeshRenderer Renderer)> _order = new();
     private readonly FlatShader _flat = new();
     private readonly GpuMeshCache _meshes;
@@ -97,12 +120,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
+    /// <summary>Frames drawn so far whose map and sky came from the kept image of them.</summary>
+    public int SceneryFrames { get; private set; }
+
+    /// <summary>The window was drawn on some other way (a kept menu image, a check): what it holds is not known.</summary>
+    public void ForgetWindow() => _windowHolds = false;
+
     /// <summary>
     /// Draws the frame's world as found by <see cref="Collect"/>, which must have been called first. In
     /// <paramref name="parts"/>, the GPU is handed each few meshes as they are sent (see <see cref="GpuFlush"/>):
     /// worth it for a whole busy world, not for a patch of a few meshes, where each flush only adds a wait.
     /// </summary>
-    public void Draw(GameEngine engine, int width, int height, bool parts = false)
+    /// <param name="keepScenery">
+    /// Drawing onto the window: the map and the sky come from the kept image of them (see <see cref="SceneryImage"/>)
+    /// while the camera and the map stand as they were when it was painted.
+    /// </param>
+    public void Draw(GameEngine engine, int width, int height, bool parts = false, bool keepScenery = false)
     {
         _meshes.BeginFrame();
         TrianglesDrawn = 0;
@@ -111,21 +144,34 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (camera == null)
         {
             Raylib.ClearBackground(RaylibPainter.ToRaylib(NoCameraColor));
+            _lastView = null;
+            _windowHolds = false;
             return;
         }
 
-        if (camera.Clear == CameraClear.SolidColor)
+        var eye = camera.Position + camera.ShakeOffset;
+        SortNearFirst(eye);
+        var view = WorldView.Of(world, camera, width, height);
+        NoteScenery(_sceneryNow);
+        var fromImage = keepScenery && SceneryFromImage(engine, view, width, height);
+        _lastView = view;
+        (_sceneryNow, _sceneryBefore) = (_sceneryBefore, _sceneryNow);
+        if (keepScenery)
         {
-            Raylib.ClearBackground(RaylibPainter.ToRaylib(camera.ClearColor));
+            NoteDrawn(world, camera, width, height);
+            _drawnNowEverywhere |= engine.Gui.Lines.Count > 0;
+        }
+
+        if (!fromImage || !CopyScenery(view, width, height))
+        {
+            fromImage = false;
+            Clear(world, camera);
         }
         else
         {
-            // The gradient stops at the horizon: below it the ground covers the sky anyway, and on the software
-            // renderer every pixel filled twice is paid for twice. It is drawn after the meshes (below).
-            Raylib.ClearBackground(RaylibPainter.ToRaylib(world.SkyHorizonColor));
+            SceneryFrames++;
         }
 
-        var eye = camera.Position + camera.ShakeOffset;
         Begin3D(camera, width, height);
         try
         {
@@ -134,27 +180,36 @@ public sealed unsafe class WorldRenderer : IDisposable
                 SetFrameUniforms(world, eye, camera.Transform.Forward);
             }
 
-            SortNearFirst(eye);
             var frustum = camera.Frustum;
             for (var i = 0; i < _order.Count; i++)
             {
-                DrawRenderer(_order[i].Renderer, frustum);
+                var renderer = _order[i].Renderer;
+                if (fromImage && IsScenery(renderer))
+                {
+                    TrianglesDrawn += _sceneryTriangles;
+                    continue;
+                }
+
+                DrawRenderer(renderer, frustum);
                 if (parts && i % DrawsPerFlush == DrawsPerFlush - 1)
                 {
                     GpuFlush.Now();
                 }
             }
 
-            if (camera.Clear != CameraClear.SolidColor)
+            if (!fromImage && camera.Clear != CameraClear.SolidColor)
             {
                 DrawSky(world, camera, HorizonY(camera, height), width, height);
             }
 
-            // Tracers and debug lines fade, so they blend.
+            // Tracers and debug lines fade, so they blend; and being see-through they leave the depth as it was.
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
             DrawLineRenderers(world, eye);
             DrawDebugLines(engine.Gui.Lines);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         finally
         {
@@ -165,11 +220,247 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             GpuFlush.Now();
         }
+
+        // Drawn onto the window whole or from the image, it now holds the map as this view sees it and what moves
+        // where _drawnNow says; drawn elsewhere (into a menu's kept image) or in part, nothing to build on.
+        _windowHolds = keepScenery;
+        _windowView = view;
+        (_drawnBefore, _drawnNow) = (_drawnNow, _drawnBefore);
+        _drawnBeforeEverywhere = _drawnNowEverywhere;
     }
+
+    /// <summary>
+    /// Whether this frame starts from the kept image of the map and the sky: when the image holds this very view
+    /// and map, or when the view and the map are as they were the frame before (a camera come to rest), in which
+    /// case it is painted now. A moving camera draws the world whole, as the image would be painted for nothing.
+    /// </summary>
+    private bool SceneryFromImage(GameEngine engine, in WorldView view, int width, int height)
+    {
+        if (!_scenery.Usable || _sceneryNow.Count == 0)
+        {
+            _scenery.Forget();
+            return false;
+        }
+
+        var holds = _scenery.Holding && _keptView is { } kept && kept.Equals(view) && Same(_sceneryNow, _sceneryKept);
+        if (holds)
+        {
+            return true;
+        }
+
+        var still = _lastView is { } last && last.Equals(view) && Same(_sceneryNow, _sceneryBefore);
+        if (!still || !PaintScenery(engine, width, height))
+        {
+            _scenery.Forget();
+            return false;
+        }
+
+        _keptView = view;
+        _sceneryKept.Clear();
+        _sceneryKept.AddRange(_sceneryNow);
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the kept image onto the window: its colour whole, its depth only round the cells where something moved
+    /// last frame or moves now when the window's depth still holds the last frame drawn over the same image (a depth
+    /// buffer keeps from frame to frame, unlike the colour of a back buffer), else whole.
+    /// </summary>
+    private bool CopyScenery(in WorldView view, int width, int height)
+    {
+        var depthPartly = _windowHolds && _windowView is { } held && held.Equals(view) && !_drawnBeforeEverywhere && !_drawnNowEverywhere;
+        if (!depthPartly)
+        {
+            return _scenery.CopyToScreen(null);
+        }
+
+        _damage.Begin(width, height);
+        _damage.Mark(_drawnBefore);
+        _damage.Mark(_drawnNow);
+        _damage.Find();
+        _depthArea.Clear();
+        // One rectangle round them all: every copy costs the software renderer a pass of its own, which costs more
+        // than the pixels between the cells do.
+        if (_damage.Rects.Count > 0)
+        {
+            var left = float.MaxValue;
+            var top = float.MaxValue;
+            var right = float.MinValue;
+            var bottom = float.MinValue;
+            foreach (var r in _damage.Rects)
+            {
+                left = Math.Min(left, r.X);
+                top = Math.Min(top, r.Y);
+                right = Math.Max(right, r.Right);
+                bottom = Math.Max(bottom, r.Bottom);
+            }
+
+            _depthArea.Add(new RectF(left, top, right - left, bottom - top));
+        }
+
+        return _scenery.CopyToScreen(_depthArea);
+    }
+
+    /// <summary>Paints the map's meshes and the sky into the kept image, as the window would show them.</summary>
+    private bool PaintScenery(GameEngine engine, int width, int height)
+    {
+        var world = engine.Render;
+        var camera = world.MainCamera!;
+        if (!_scenery.BeginPaint(width, height))
+        {
+            return false;
+        }
+
+        Clear(world, camera);
+        Begin3D(camera, width, height);
+        try
+        {
+            if (_hasShader)
+            {
+                SetFrameUniforms(world, camera.Position + camera.ShakeOffset, camera.Transform.Forward);
+            }
+
+            var frustum = camera.Frustum;
+            var before = TrianglesDrawn;
+            for (var i = 0; i < _order.Count; i++)
+            {
+                if (IsScenery(_order[i].Renderer))
+                {
+                    DrawRenderer(_order[i].Renderer, frustum);
+                }
+            }
+
+            _sceneryTriangles = TrianglesDrawn - before;
+            TrianglesDrawn = before;
+            if (camera.Clear != CameraClear.SolidColor)
+            {
+                DrawSky(world, camera, HorizonY(camera, height), width, height);
+            }
+        }
+        finally
+        {
+            End3D();
+            _scenery.EndPaint();
+        }
+
+        return true;
+    }
+
+    /// <summary>Notes the cells of the window this frame draws what moves into: its meshes and its tracers.</summary>
+    private void NoteDrawn(RenderWorld world, Camera camera, int width, int height)
+    {
+        _drawnNow.Begin(width, height);
+        _drawnNowEverywhere = false;
+        for (var i = 0; i < _order.Count && !_drawnNowEverywhere; i++)
+        {
+            var renderer = _order[i].Renderer;
+            if (!IsScenery(renderer))
+            {
+                var area = new ScreenArea(width, height);
+                _drawnNowEverywhere = !area.Add(camera, renderer.WorldBounds);
+                _drawnNow.Mark(area.Rect);
+            }
+        }
+
+        for (var i = 0; i < world.LineCount && !_drawnNowEverywhere; i++)
+        {
+            var points = world.GetLine(i).Points;
+            for (var p = 0; p + 1 < points.Length && !_drawnNowEverywhere; p++)
+            {
+                _drawnNowEverywhere = !MarkSegment(camera, points[p], points[p + 1]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Marks the cells a tracer's segment crosses in front of the camera, stepping along it on the screen (the part
+    /// behind the camera is cut off, as the renderer cuts it); false where that cannot be told.
+    /// </summary>
+    private bool MarkSegment(Camera camera, Vector3 from, Vector3 to)
+    {
+        // The ribbon is a few pixels wide; its cells with room to spare.
+        const float reach = 12f;
+        var near = Math.Max(camera.NearClip, 1e-3f) * 2f;
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(to);
+        if (a.Z < near && b.Z < near)
+        {
+            return true;
+        }
+
+        if (a.Z < near || b.Z < near)
+        {
+            // Depth along the camera runs straight along the segment: cut it where it crosses the near distance.
+            var t = (near - a.Z) / (b.Z - a.Z);
+            var cut = camera.WorldToScreenPoint(from + (to - from) * t);
+            (a, b) = a.Z < near ? (cut, b) : (a, cut);
+            if (!float.IsFinite(cut.X) || !float.IsFinite(cut.Y))
+            {
+                return false;
+            }
+        }
+
+        var along = new Vector2(b.X - a.X, b.Y - a.Y);
+        var steps = Math.Max(1, (int)MathF.Ceiling(along.Length() / (DamageCell * 0.5f)));
+        for (var k = 0; k <= steps; k++)
+        {
+            var at = new Vector2(a.X, a.Y) + along * (k / (float)steps);
+            _drawnNow.Mark(new RectF(at.X - reach, at.Y - reach, reach * 2f, reach * 2f));
+        }
+
+        return true;
+    }
+
+    private static void Clear(RenderWorld world, Camera camera)
+    {
+        // With a sky the clear is its horizon colour: the gradient stops at the horizon, since below it the ground
+        // covers the sky anyway and on the software renderer every pixel filled twice is paid for twice. The
+        // gradient is drawn after the meshes.
+        Raylib.ClearBackground(RaylibPainter.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : world.SkyHorizonColor));
+    }
+
+    /// <summary>A merged map, drawn in pieces: what the kept image holds.</summary>
+    private bool IsScenery(MeshRenderer renderer) =>
+        renderer.Mesh is { } mesh && _meshes.TryGet(mesh, out GpuMesh? gpu) && gpu!.Pieces != null;
+
+    /// <summary>The frame's map meshes with everything that decides how they are drawn.</summary>
+    private void NoteScenery(List<SceneryState> into)
+    {
+        into.Clear();
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var renderer = _order[i].Renderer;
+            if (IsScenery(renderer))
+            {
+                into.Add(new SceneryState(renderer, renderer.Mesh!, renderer.Mesh!.Version, renderer.Transform.LocalToWorld, renderer.Tint));
+            }
+        }
+    }
+
+    private static bool Same(List<SceneryState> a, List<SceneryState> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!a[i].Equals(b[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private readonly record struct SceneryState(MeshRenderer Renderer, Ridgeline.Engine.Rendering.Mesh Mesh, int Version, Matrix4x4 World, EngineColor Tint);
 
     public void Dispose()
     {
         _flat.Dispose();
+        _scenery.Dispose();
         _meshes.Dispose();
         // Frees the maps array and our shader; Raylib's default shader and texture are left alone.
         Raylib.UnloadMaterial(_material);

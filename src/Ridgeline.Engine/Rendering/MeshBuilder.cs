@@ -57,7 +57,10 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A box of <paramref name="size"/>: 12 triangles.</summary>
-    public void AddBox(Vector3 size, Color color, Matrix4x4? transform = null)
+    public void AddBox(Vector3 size, Color color, Matrix4x4? transform = null) => AddBox(size, color, transform, BoxFaces.All);
+
+    /// <summary>The <paramref name="faces"/> of a box of <paramref name="size"/>: two triangles each.</summary>
+    public void AddBox(Vector3 size, Color color, Matrix4x4? transform, BoxFaces faces)
     {
         var m = transform ?? Matrix4x4.Identity;
         var h = size * 0.5f;
@@ -69,6 +72,11 @@ public sealed class MeshBuilder
             var v = Unit((axis + 2) % 3) * Get(h, (axis + 2) % 3);
             for (var side = -1; side <= 1; side += 2)
             {
+                if (((int)faces & (1 << (axis * 2 + (side > 0 ? 1 : 0)))) == 0)
+                {
+                    continue;
+                }
+
                 var c = n * side;
                 face[0] = c - u - v;
                 face[1] = c + u - v;
@@ -305,6 +313,40 @@ public sealed class MeshBuilder
         return builder.ToMesh(name);
     }
 
+    /// <summary>
+    /// Leaves out every triangle lying wholly below the plane y = <paramref name="ground"/> (a hill half sunk in the
+    /// ground shows only its upper half, from anywhere above it), with the corners only those used. Returns how
+    /// many triangles went.
+    /// </summary>
+    public int RemoveBelow(float ground)
+    {
+        const float tolerance = 1e-3f;
+        var kept = 0;
+        for (var t = 0; t + 2 < _indices.Count; t += 3)
+        {
+            var a = _indices[t];
+            var b = _indices[t + 1];
+            var c = _indices[t + 2];
+            if (_positions[a].Y < ground - tolerance && _positions[b].Y < ground - tolerance && _positions[c].Y < ground - tolerance)
+            {
+                continue;
+            }
+
+            _indices[kept++] = a;
+            _indices[kept++] = b;
+            _indices[kept++] = c;
+        }
+
+        var removed = (_indices.Count - kept) / 3;
+        _indices.RemoveRange(kept, _indices.Count - kept);
+        if (removed > 0)
+        {
+            Compact();
+        }
+
+        return removed;
+    }
+
     public Mesh ToMesh(string name = "mesh")
     {
         var mesh = new Mesh(name);
@@ -314,6 +356,41 @@ public sealed class MeshBuilder
 
     /// <summary>Replaces <paramref name="mesh"/>'s data with what was built, bumping its version.</summary>
     public void WriteTo(Mesh mesh) => mesh.SetData(_positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _indices.ToArray());
+
+    /// <summary>Drops the corners no triangle uses any more, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        var map = new int[_positions.Count];
+        Array.Fill(map, -1);
+        var next = 0;
+        for (var i = 0; i < _indices.Count; i++)
+        {
+            var old = _indices[i];
+            if (map[old] < 0)
+            {
+                map[old] = -2;
+            }
+        }
+
+        for (var v = 0; v < map.Length; v++)
+        {
+            if (map[v] == -2)
+            {
+                _positions[next] = _positions[v];
+                _normals[next] = _normals[v];
+                _colors[next] = _colors[v];
+                map[v] = next++;
+            }
+        }
+
+        _positions.RemoveRange(next, _positions.Count - next);
+        _normals.RemoveRange(next, _normals.Count - next);
+        _colors.RemoveRange(next, _colors.Count - next);
+        for (var i = 0; i < _indices.Count; i++)
+        {
+            _indices[i] = map[_indices[i]];
+        }
+    }
 
     private void Subdivide(Vector3 a, Vector3 b, Vector3 c, float radius, int depth, Color color, in Matrix4x4 m)
     {

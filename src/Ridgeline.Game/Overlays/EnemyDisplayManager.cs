@@ -182,7 +182,9 @@ public sealed class EnemyDisplayManager : Behaviour
             }
 
             bar.GameObject.SetActive(true);
-            PlaceAt(bar, new Vector2(p.X * width + Offset.X * height, p.Y * height + Offset.Y * height), width, height);
+            // On whole pixels: the bar stays crisp, and one that has not moved by a pixel paints what it painted.
+            var at = new Vector2(p.X * width + Offset.X * height, p.Y * height + Offset.Y * height);
+            PlaceAt(bar, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), width, height);
             _drawOrder.Add((p.Z, bar));
         }
 

@@ -61,6 +61,8 @@ public static class MapBuilder
             obstacles.Add(NavObstacle.Box(obstacle.Center, obstacle.Size, obstacle.Yaw));
         }
 
+        // The hills are half sunk in the ground; what lies under it nobody can see.
+        statics.RemoveBelow(0f);
         var scenery = new GameObject(engine, "Scenery", world).AddComponent<MeshRenderer>();
         scenery.Mesh = statics.ToMesh(map.Id + " scenery");
         var walkable = map.Ground.Walkable;

@@ -32,25 +32,35 @@ public static class PropBuilder
     public static readonly Color Dust = Color.FromHex("#BBA98A");
     public static readonly Color Olive = Color.FromHex("#7F8455");
 
-    /// <summary>A wooden crate of edge <paramref name="size"/>, framed with darker planks: 108 triangles.</summary>
+    /// <summary>
+    /// A wooden crate of edge <paramref name="size"/>, framed with darker planks: 82 triangles. Only faces that can
+    /// be seen are made: no bottoms on the ground, no tops on the corner posts (they stop under the top planks),
+    /// and the planks across the top, between the two along it, without their ends.
+    /// </summary>
     public static PropShape Crate(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float size = CoverHeight)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var shape = new PropShape(basePosition, new Vector3(size), yawDegrees);
         var h = size * 0.5f;
         const float bar = 0.1f;
-        Box(mesh, shape, new Vector3(0f, h, 0f), new Vector3(size - 0.06f), Wood);
+        const float inset = 0.03f;
+        var body = size - inset;
+        Box(mesh, shape, new Vector3(0f, body * 0.5f, 0f), new Vector3(size - inset * 2f, body, size - inset * 2f), Wood, BoxFaces.Standing);
+        var post = size - bar;
         for (var k = 0; k < 4; k++)
         {
             var x = (k & 1) == 0 ? -1f : 1f;
             var z = (k & 2) == 0 ? -1f : 1f;
-            Box(mesh, shape, new Vector3(x * (h - bar * 0.5f), h, z * (h - bar * 0.5f)), new Vector3(bar, size, bar), WoodFrame);
+            // Their inner sides stand a few centimetres proud of the body's sides, so they stay.
+            Box(mesh, shape, new Vector3(x * (h - bar * 0.5f), post * 0.5f, z * (h - bar * 0.5f)), new Vector3(bar, post, bar), WoodFrame,
+                BoxFaces.All & ~(BoxFaces.Bottom | BoxFaces.Top));
         }
 
         for (var side = -1; side <= 1; side += 2)
         {
             Box(mesh, shape, new Vector3(0f, size - bar * 0.5f, side * (h - bar * 0.5f)), new Vector3(size, bar, bar), WoodFrame);
-            Box(mesh, shape, new Vector3(side * (h - bar * 0.5f), size - bar * 0.5f, 0f), new Vector3(bar, bar, size), WoodFrame);
+            Box(mesh, shape, new Vector3(side * (h - bar * 0.5f), size - bar * 0.5f, 0f), new Vector3(bar, bar, size - bar * 2f), WoodFrame,
+                BoxFaces.All & ~(BoxFaces.NegativeZ | BoxFaces.PositiveZ));
         }
 
         return shape;
@@ -58,7 +68,7 @@ public static class PropBuilder
 
     /// <summary>
     /// Rows of sandbags, each row offset by half a bag like brickwork, in two shades; flush with the shape's
-    /// ends and top.
+    /// ends and top. A bag's bottom is on the ground or over the bag below, and is not made.
     /// </summary>
     public static PropShape SandbagWall(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float length = 2.4f, float height = CoverHeight, float depth = 0.6f)
     {
@@ -85,7 +95,7 @@ public static class PropBuilder
                 var from = index == 0 ? start : start + gap * 0.5f;
                 var to = end >= half - 1e-4f ? half : end - gap * 0.5f;
                 var color = ((row + index) & 1) == 0 ? SandbagLight : SandbagDark;
-                Box(mesh, shape, new Vector3((from + to) * 0.5f, rowHeight * row + bagHeight * 0.5f, 0f), new Vector3(to - from, bagHeight, rowDepth), color);
+                Box(mesh, shape, new Vector3((from + to) * 0.5f, rowHeight * row + bagHeight * 0.5f, 0f), new Vector3(to - from, bagHeight, rowDepth), color, BoxFaces.Standing);
                 start = end;
                 end = start + bagLength;
             }
@@ -110,17 +120,21 @@ public static class PropBuilder
         return shape;
     }
 
-    /// <summary>A concrete wall, capped and with thicker ends: 48 triangles.</summary>
+    /// <summary>
+    /// A concrete wall, capped and with thicker ends: 32 triangles. The body shows only its front and back (its
+    /// ends are in the end blocks, its top under the cap), the end blocks no top or bottom.
+    /// </summary>
     public static PropShape LowWall(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float length = 3f, float height = CoverHeight, float depth = 0.35f)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var shape = new PropShape(basePosition, new Vector3(length, height, depth), yawDegrees);
         const float cap = 0.08f;
-        Box(mesh, shape, new Vector3(0f, (height - cap) * 0.5f, 0f), new Vector3(length - 0.2f, height - cap, depth - 0.06f), Concrete);
+        Box(mesh, shape, new Vector3(0f, (height - cap) * 0.5f, 0f), new Vector3(length - 0.2f, height - cap, depth - 0.06f), Concrete, BoxFaces.NegativeZ | BoxFaces.PositiveZ);
         Box(mesh, shape, new Vector3(0f, height - cap * 0.5f, 0f), new Vector3(length, cap, depth), ConcreteDark);
         for (var side = -1; side <= 1; side += 2)
         {
-            Box(mesh, shape, new Vector3(side * (length * 0.5f - 0.15f), (height - cap) * 0.5f, 0f), new Vector3(0.3f, height - cap, depth), ConcreteDark);
+            Box(mesh, shape, new Vector3(side * (length * 0.5f - 0.15f), (height - cap) * 0.5f, 0f), new Vector3(0.3f, height - cap, depth), ConcreteDark,
+                BoxFaces.All & ~(BoxFaces.Bottom | BoxFaces.Top));
         }
 
         return shape;
@@ -140,9 +154,10 @@ public static class PropBuilder
         const float slab = 0.25f;
         const float plinth = 0.3f;
         const float pane = 0.05f;
-        Box(mesh, shape, new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X - inset * 2f, size.Y, size.Z - inset * 2f), wall);
+        // The walls' top is under the roof slab and their bottom on the ground, as is the plinth's.
+        Box(mesh, shape, new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X - inset * 2f, size.Y, size.Z - inset * 2f), wall, BoxFaces.All & ~(BoxFaces.Bottom | BoxFaces.Top));
         Box(mesh, shape, new Vector3(0f, size.Y - slab * 0.5f, 0f), new Vector3(size.X, slab, size.Z), trim);
-        Box(mesh, shape, new Vector3(0f, plinth * 0.5f, 0f), new Vector3(size.X, plinth, size.Z), trim);
+        Box(mesh, shape, new Vector3(0f, plinth * 0.5f, 0f), new Vector3(size.X, plinth, size.Z), trim, BoxFaces.Standing);
 
         var floors = Math.Max(1, (int)MathF.Round((size.Y - slab) / 3f));
         var floorHeight = (size.Y - slab) / floors;
@@ -175,7 +190,7 @@ public static class PropBuilder
         return shape;
     }
 
-    /// <summary>A ground slab of <paramref name="size"/> (X by Z) whose top lies at <paramref name="center"/>: 12 triangles.</summary>
+    /// <summary>A ground slab of <paramref name="size"/> (X by Z) whose top lies at <paramref name="center"/>: 10 triangles.</summary>
     public static PropShape GroundTile(MeshBuilder mesh, Vector3 center, Vector2 size, GroundTone tone = GroundTone.Sand, int variant = 0)
     {
         ArgumentNullException.ThrowIfNull(mesh);
@@ -190,7 +205,7 @@ public static class PropBuilder
         // Neighbouring tiles differ by a few percent, which breaks up a large flat ground; variant 0 is the tone itself.
         ReadOnlySpan<float> shades = [1f, 1.04f, 0.96f, 1.02f, 0.98f];
         var shade = shades[((variant % shades.Length) + shades.Length) % shades.Length];
-        Box(mesh, shape, new Vector3(0f, thickness * 0.5f, 0f), shape.Size, color.Scaled(shade));
+        Box(mesh, shape, new Vector3(0f, thickness * 0.5f, 0f), shape.Size, color.Scaled(shade), BoxFaces.Standing);
         return shape;
     }
 
@@ -220,9 +235,9 @@ public static class PropBuilder
         const float inset = 0.05f;
         const float slab = 0.3f;
         const float plinth = 0.4f;
-        Box(mesh, shape, new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X - inset * 2f, size.Y, size.Z - inset * 2f), CellWall);
+        Box(mesh, shape, new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X - inset * 2f, size.Y, size.Z - inset * 2f), CellWall, BoxFaces.All & ~(BoxFaces.Bottom | BoxFaces.Top));
         Box(mesh, shape, new Vector3(0f, size.Y - slab * 0.5f, 0f), new Vector3(size.X, slab, size.Z), CellTrim);
-        Box(mesh, shape, new Vector3(0f, plinth * 0.5f, 0f), new Vector3(size.X, plinth, size.Z), CellTrim);
+        Box(mesh, shape, new Vector3(0f, plinth * 0.5f, 0f), new Vector3(size.X, plinth, size.Z), CellTrim, BoxFaces.Standing);
         var cells = Math.Max(1, (int)(size.X / 3f));
         var faceZ = size.Z * 0.5f - inset + 0.01f;
         var y = MathF.Min(size.Y - slab - 0.6f, 2.2f);
@@ -257,7 +272,7 @@ public static class PropBuilder
         {
             var x = -half + length * k / posts;
             x = Math.Clamp(x, -half + 0.06f, half - 0.06f);
-            Box(mesh, shape, new Vector3(x, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f), Steel);
+            Box(mesh, shape, new Vector3(x, height * 0.5f, 0f), new Vector3(0.12f, height, 0.12f), Steel, BoxFaces.Standing);
         }
 
         Box(mesh, shape, new Vector3(0f, height - 0.04f, 0f), new Vector3(length, 0.06f, 0.06f), Steel);
@@ -266,7 +281,8 @@ public static class PropBuilder
         for (var k = 1; k < wires; k++)
         {
             var x = -half + length * k / wires;
-            Box(mesh, shape, new Vector3(x, height * 0.5f, 0f), new Vector3(0.02f, height - 0.1f, 0.02f), SteelLight);
+            // Their tops are in the top rail; their ends a hand over the ground are too small to see from above.
+            Box(mesh, shape, new Vector3(x, height * 0.5f, 0f), new Vector3(0.02f, height - 0.1f, 0.02f), SteelLight, BoxFaces.All & ~(BoxFaces.Bottom | BoxFaces.Top));
         }
 
         return shape;
@@ -310,7 +326,7 @@ public static class PropBuilder
         var shape = new PropShape(basePosition, new Vector3(width, height, post), yawDegrees);
         for (var side = -1; side <= 1; side += 2)
         {
-            Box(mesh, shape, new Vector3(side * (width - post) * 0.5f, height * 0.5f, 0f), new Vector3(post, height, post), Steel);
+            Box(mesh, shape, new Vector3(side * (width - post) * 0.5f, height * 0.5f, 0f), new Vector3(post, height, post), Steel, BoxFaces.Standing);
         }
 
         Box(mesh, shape, new Vector3(0f, height - 0.15f, 0f), new Vector3(width, 0.3f, post), Steel);
@@ -379,6 +395,6 @@ public static class PropBuilder
     private static void Pane(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector2 size, bool front, Color color) =>
         mesh.AddPlane(size, color, Matrix4x4.CreateRotationX(front ? -MathF.PI / 2f : MathF.PI / 2f) * shape.Placement(localCenter));
 
-    private static void Box(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector3 size, Color color) =>
-        mesh.AddBox(size, color, shape.Placement(localCenter));
+    private static void Box(MeshBuilder mesh, in PropShape shape, Vector3 localCenter, Vector3 size, Color color, BoxFaces faces = BoxFaces.All) =>
+        mesh.AddBox(size, color, shape.Placement(localCenter), faces);
 }

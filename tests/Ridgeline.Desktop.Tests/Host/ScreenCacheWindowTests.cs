@@ -60,12 +60,37 @@ public class ScreenCacheWindowTests
             new Dictionary<string, string?> { ["RIDGELINE_SCREEN_CACHE"] = "check" });
         Assert.True(outcome.ExitCode == 0, outcome.StandardError);
 
-        // e.g. "screen check: paint 68, show 0, kept 1, patch 81; last Patch; 0 of 230400 pixels differ"
+        // e.g. "screen check: paint 68, show 0, kept 1, patch 81, layer 0 (...), map from its image 0; last Patch; 0 of 230400 pixels differ"
         var line = outcome.StandardOutput.Split('\n').Single(l => l.StartsWith("screen check:", StringComparison.Ordinal));
-        var match = System.Text.RegularExpressions.Regex.Match(line, @"patch (\d+); last (\w+); (\d+) of");
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"patch (\d+),.*; last (\w+); (\d+) of");
         Assert.True(match.Success, line);
         Assert.True(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) >= 30, line);
         Assert.Equal("Patch", match.Groups[2].Value);
         Assert.True(int.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture) <= 20, line);
+    }
+
+    [DisplayTheory]
+    [InlineData("Fight:2")]
+    [InlineData("Fight:30")]
+    public void AFightDrawnOverTheKeptMapWithItsInterfaceFromItsOwnImageLooksAsWhenPaintedWhole(string scene)
+    {
+        // The fight's last spell: soldiers flinching and firing, tracers, bars and a crosshair on the move, the
+        // camera at rest behind the last cover. The map comes from its image while the camera stands still, the
+        // interface is laid over from its own image; the last frame is painted again whole to compare.
+        using var data = new TempFolder();
+        var outcome = ProgramRunner.Run(
+            ["--scene", scene, "--frames", "240", "--size", "640x360", "--screenshot", data.File("shot.png"), "--data-dir", data.Path],
+            Windowed,
+            new Dictionary<string, string?> { ["RIDGELINE_SCREEN_CACHE"] = "check" });
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+
+        var line = outcome.StandardOutput.Split('\n').Single(l => l.StartsWith("screen check:", StringComparison.Ordinal));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"layer (\d+) .*map from its image (\d+); last (\w+); (\d+) of");
+        Assert.True(match.Success, line);
+        Assert.True(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) >= 150, line);
+        Assert.True(int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture) >= 30, line);
+        Assert.Equal("Layer", match.Groups[3].Value);
+        // A soldier shown through a wall of the kept map, a stale bar or a tracer's trail would differ in hundreds.
+        Assert.True(int.Parse(match.Groups[4].Value, CultureInfo.InvariantCulture) <= 20, line);
     }
 }

@@ -18,14 +18,10 @@ public class PaintRecordingTests
         return recording;
     }
 
-    private static void Menu(IPainter2D p, string cash, Color accent)
+    private static void Menu(IPainter2D p, string cash, Color accent, Vector2? sector = null)
     {
         p.FillRect(new RectF(0f, 0f, 1280f, 720f), Color.Black);
-        p.PushClip(new RectF(10f, 10f, 300f, 100f));
-        p.FillRoundedRect(new RectF(20f, 20f, 200f, 60f), 8f, accent);
-        p.DrawText(cash.AsSpan(), new Vector2(30f, 30f), 26f, Color.White);
-        p.PopClip();
-        p.FillSector(new Vector2(600f, 300f), 40f, 0f, 270f, accent);
+        MenuBody(p, cash, accent, sector ?? new Vector2(600f, 300f));
     }
 
     public static TheoryData<string, Action<IPainter2D>> Changes() => new()
@@ -88,4 +84,85 @@ public class PaintRecordingTests
         recording.Replay(all);
         Assert.Equal(10, all.Calls.Count);
     }
+
+    private static readonly RectF PanelText = new(29f, 29f, 6f * 26f, 2.25f * 26f);
+    private static readonly RectF Sector = new(560f, 260f, 80f, 80f);
+
+    public static TheoryData<string, Action<IPainter2D>, RectF[], RectF[]> ChangedAreas() => new()
+    {
+        // what changed, the new frame, boxes that must be among the changed ones, boxes that must not be
+        { "another text", p => Menu(p, "x 101", Color.Red), [PanelText], [Sector] },
+        { "the sector moved", p => { Menu(p, "x 100", Color.Red, sector: new Vector2(900f, 500f)); }, [Sector, new RectF(860f, 460f, 80f, 80f)], [PanelText] },
+        { "a call more at the end", p => { Menu(p, "x 100", Color.Red); p.FillRect(new RectF(1000f, 600f, 50f, 50f), Color.White); }, [new RectF(1000f, 600f, 50f, 50f)], [PanelText, Sector] },
+        {
+            "the first and the last call changed",
+            p => { p.FillRect(new RectF(0f, 0f, 1280f, 720f), Color.White); MenuBody(p, "x 100", Color.Red, new Vector2(600f, 300f)); p.FillRect(new RectF(5f, 700f, 10f, 10f), Color.White); },
+            [new RectF(0f, 0f, 1280f, 720f)], []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangedAreas))]
+    public void WhatChangedIsTheBoxesOfTheCallsThatDiffer(string change, Action<IPainter2D> paint, RectF[] inside, RectF[] outside)
+    {
+        var before = Frame(p => Menu(p, "x 100", Color.Red));
+        var changed = new List<RectF>();
+
+        Assert.True(Frame(paint).ChangedSince(before, changed), change);
+        foreach (var box in inside)
+        {
+            Assert.True(changed.Any(c => Covers(c, box)), $"{change}: {box} is not among {string.Join(", ", changed)}");
+        }
+
+        foreach (var box in outside)
+        {
+            Assert.False(changed.Any(c => Overlaps(c, box)), $"{change}: {box} is among {string.Join(", ", changed)}");
+        }
+    }
+
+    [Fact]
+    public void FramesPaintingTheSameChangeNowhereAndAnotherSizeChangesEverywhere()
+    {
+        var before = Frame(p => Menu(p, "x 100", Color.Red));
+        var changed = new List<RectF>();
+
+        Assert.False(Frame(p => Menu(p, new string(['x', ' ', '1', '0', '0']), Color.Red)).ChangedSince(before, changed));
+        Assert.Empty(changed);
+        Assert.True(Frame(p => Menu(p, "x 100", Color.Red), width: 1920).ChangedSince(before, changed));
+        Assert.Equal(new RectF(0f, 0f, 1920f, 720f), Assert.Single(changed));
+    }
+
+    [Fact]
+    public void AClipOpenedOrClosedElsewhereCountsEveryCallItMayClipAsChanged()
+    {
+        var before = Frame(p => Menu(p, "x 100", Color.Red));
+        // As many calls, but the clip now ends before the text, which then paints unclipped.
+        var after = Frame(p =>
+        {
+            p.FillRect(new RectF(0f, 0f, 1280f, 720f), Color.Black);
+            p.PushClip(new RectF(10f, 10f, 300f, 100f));
+            p.FillRoundedRect(new RectF(20f, 20f, 200f, 60f), 8f, Color.Red);
+            p.PopClip();
+            p.DrawText("x 100".AsSpan(), new Vector2(30f, 30f), 26f, Color.White);
+            p.FillSector(new Vector2(600f, 300f), 40f, 0f, 270f, Color.Red);
+        });
+        var changed = new List<RectF>();
+
+        Assert.True(after.ChangedSince(before, changed));
+        Assert.Contains(changed, c => Covers(c, PanelText));
+    }
+
+    private static void MenuBody(IPainter2D p, string cash, Color accent, Vector2 sector)
+    {
+        p.PushClip(new RectF(10f, 10f, 300f, 100f));
+        p.FillRoundedRect(new RectF(20f, 20f, 200f, 60f), 8f, accent);
+        p.DrawText(cash.AsSpan(), new Vector2(30f, 30f), 26f, Color.White);
+        p.PopClip();
+        p.FillSector(sector, 40f, 0f, 270f, accent);
+    }
+
+    private static bool Covers(RectF outer, RectF inner) =>
+        outer.X <= inner.X + 1f && outer.Y <= inner.Y + 1f && outer.Right >= inner.Right - 1f && outer.Bottom >= inner.Bottom - 1f;
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

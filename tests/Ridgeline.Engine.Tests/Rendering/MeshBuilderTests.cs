@@ -180,4 +180,49 @@ public class MeshBuilderTests
                 break;
         }
     }
+
+    [Theory]
+    [InlineData(BoxFaces.All, 12)]
+    [InlineData(BoxFaces.Standing, 10)]
+    [InlineData(BoxFaces.NegativeZ | BoxFaces.PositiveZ, 4)]
+    [InlineData(BoxFaces.None, 0)]
+    public void A_box_makes_only_the_faces_asked_for(BoxFaces faces, int triangles)
+    {
+        var builder = new MeshBuilder();
+        builder.AddBox(new Vector3(2f, 1f, 4f), Sand, Matrix4x4.CreateTranslation(0f, 0.5f, 0f), faces);
+        var mesh = builder.ToMesh();
+
+        Assert.Equal(triangles, mesh.TriangleCount);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var normal = mesh.Normals[mesh.Indices[t]];
+            // A standing box leaves out its bottom, the face on the ground looking down.
+            Assert.False(faces == BoxFaces.Standing && normal.Y < -0.5f, "a standing box has no bottom");
+        }
+    }
+
+    [Fact]
+    public void Removing_what_lies_below_the_ground_keeps_every_triangle_that_reaches_above_it()
+    {
+        var builder = new MeshBuilder();
+        // A sphere sunk to its middle, and a box wholly under the ground.
+        builder.AddSphere(1f, Sand, Matrix4x4.Identity, subdivisions: 1);
+        builder.AddBox(new Vector3(1f, 1f, 1f), Sand, Matrix4x4.CreateTranslation(5f, -2f, 0f));
+        var removed = builder.RemoveBelow(0f);
+        var mesh = builder.ToMesh();
+
+        Assert.True(removed >= 12 + 20, $"removed {removed}");
+        Assert.Equal(92 - removed, mesh.TriangleCount);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var highest = Math.Max(mesh.Positions[mesh.Indices[t]].Y, Math.Max(mesh.Positions[mesh.Indices[t + 1]].Y, mesh.Positions[mesh.Indices[t + 2]].Y));
+            Assert.True(highest >= -1e-3f, "a triangle wholly under the ground was kept");
+        }
+
+        // Only the corners still used are left, and every index points at one.
+        var used = mesh.Indices.Distinct().Count();
+        Assert.Equal(used, mesh.VertexCount);
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
+        Assert.True(mesh.Bounds.Max.Y > 0.99f);
+    }
 }

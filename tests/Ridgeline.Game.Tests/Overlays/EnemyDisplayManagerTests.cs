@@ -30,7 +30,8 @@ public sealed class EnemyDisplayManagerTests
         var bar = f.Display.BarFor(enemy);
         Assert.NotNull(bar);
         Assert.True(bar.GameObject.ActiveInHierarchy);
-        var expected = new Vector2(x * width, y * height + 0.1f * height);
+        // On whole pixels, so a bar that has not moved by one paints what it painted.
+        var expected = new Vector2(MathF.Round(x * width), MathF.Round(y * height + 0.1f * height));
         AssertNear(expected, f.PivotPixels(bar));
         Assert.Null(f.Display.ArrowFor(enemy));
     }

@@ -48,7 +48,7 @@ public sealed class PropBuilderTests
 
         Assert.True(Vector3.Distance(drawn.Min, box.Min) < 1e-3f, $"{prop}: drawn from {drawn.Min}, collider from {box.Min}");
         Assert.True(Vector3.Distance(drawn.Max, box.Max) < 1e-3f, $"{prop}: drawn to {drawn.Max}, collider to {box.Max}");
-        Assert.InRange(mesh.TriangleCount, 12, 400);
+        Assert.InRange(mesh.TriangleCount, 10, 400);
     }
 
     [Fact]

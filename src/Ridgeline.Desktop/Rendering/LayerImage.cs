@@ -1,0 +1,173 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Desktop.Rendering;
+
+/// <summary>
+/// The 2D layer over a moving world, kept in an image of its own with see-through pixels where it paints nothing.
+/// A mission's interface hardly changes from one frame to the next while the world under it changes all over: each
+/// frame the layer's calls are compared with those the image was painted from, only the cells where they differ
+/// are painted again into the image, and the image's painted cells are laid over the world. On the software
+/// renderer the panels, their rounded corners and the letters cost the main thread most of a millisecond a frame
+/// to send; laid over as a few rectangles of the image they cost a few draws.
+/// </summary>
+/// <remarks>
+/// The image holds each pixel's colour already multiplied by its cover, so laying it over the world gives what
+/// painting the calls straight onto it would: the colour is blended as usual while painting, the cover adds up as
+/// cover does, and the image goes over the world as "its colour plus the world times what it leaves uncovered".
+/// </remarks>
+public sealed class LayerImage : IDisposable
+{
+    // Cells of the grid the image is painted and laid over in: the ones the layer leaves empty (most of the
+    // window, the world) cost nothing, and a few dozen rectangles of whole cells cost less to send than a box per
+    // call would.
+    private const int Cell = 8;
+
+    // Past this share of the window what changed is painted as the whole image: it is hardly dearer.
+    private const float LargestPatchShare = 0.6f;
+
+    private const int SourceAlpha = 0x0302;
+    private const int OneMinusSourceAlpha = 0x0303;
+    private const int One = 1;
+    private const int Add = 0x8006;
+
+    private readonly PaintRecording _kept = new();
+    private readonly CellCover _cover = new(Cell);
+    private readonly CellCover _dirty = new(Cell);
+    private readonly List<RectF> _changed = new();
+    private RenderTexture2D _image;
+    private bool _valid;
+
+    /// <summary>Frames whose layer was painted into the image whole, and those where only some cells were.</summary>
+    public int Painted { get; private set; }
+
+    public int Patched { get; private set; }
+
+    /// <summary>The image no longer shows what its calls paint (another font, a lost context).</summary>
+    public void Invalidate() => _valid = false;
+
+    /// <summary>
+    /// Brings the image up to date with <paramref name="layer"/>, painting it again where the two differ. Best done
+    /// well before <see cref="LayOver"/>, so the renderer has painted it by the time it is used.
+    /// </summary>
+    public void Update(RaylibPainter painter, PaintRecording layer)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        ArgumentNullException.ThrowIfNull(layer);
+        var width = layer.Width;
+        var height = layer.Height;
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        if (_image.Id == 0 || _image.Texture.Width != width || _image.Texture.Height != height)
+        {
+            Dispose();
+            _image = Raylib.LoadRenderTexture(width, height);
+        }
+
+        var whole = new RectF(0f, 0f, width, height);
+        _changed.Clear();
+        if (_valid && !layer.ChangedSince(_kept, _changed))
+        {
+            return;
+        }
+
+        _dirty.Begin(width, height);
+        var area = 0f;
+        if (_valid)
+        {
+            foreach (var box in _changed)
+            {
+                _dirty.Mark(box);
+            }
+
+            _dirty.Find();
+            foreach (var rect in _dirty.Rects)
+            {
+                area += rect.Width * rect.Height;
+            }
+        }
+
+        var patch = _valid && area <= LargestPatchShare * width * height;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_image);
+        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (patch)
+        {
+            foreach (var rect in _dirty.Rects)
+            {
+                Paint(painter, layer, rect);
+            }
+
+            Patched++;
+        }
+        else
+        {
+            Paint(painter, layer, whole);
+            Painted++;
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _kept.CopyFrom(layer);
+        _valid = true;
+
+        _cover.Begin(width, height);
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (layer.Paints(i))
+            {
+                _cover.Mark(layer.Box(i));
+            }
+        }
+
+        _cover.Find();
+    }
+
+    /// <summary>Draws the image's painted cells over the screen, its colour added to what its cover leaves.</summary>
+    public void LayOver()
+    {
+        if (!_valid)
+        {
+            return;
+        }
+
+        var height = _image.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var white = new Color(255, 255, 255, 255);
+        foreach (var r in _cover.Rects)
+        {
+            // The image's rows run bottom up: window row y is the image's row height - y.
+            var source = new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height);
+            Raylib.DrawTexturePro(_image.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, white);
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        if (_image.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_image);
+            _image = default;
+        }
+
+        _valid = false;
+    }
+
+    /// <summary>Clears <paramref name="area"/> (whole pixels) of the image to see-through and paints the layer's calls inside it.</summary>
+    private static void Paint(RaylibPainter painter, PaintRecording layer, RectF area)
+    {
+        // The painter's frame clips to the area, and the clear keeps to the clip.
+        painter.BeginFrame(layer.Width, layer.Height, area);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        layer.Replay(painter, area);
+        painter.EndFrame();
+    }
+}
