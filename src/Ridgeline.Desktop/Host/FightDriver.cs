@@ -17,7 +17,16 @@ public sealed class FightDriver : Behaviour
     // Enough that no fight of a benchmark's length ends anybody, small enough that bars still read as full.
     private const float Unhurtable = 1e9f;
 
+    /// <summary>How far to either side a sweeping aim turns, in degrees.</summary>
+    public const float AimingSweep = 12f;
+
+    // A sweep to one side and back takes this long, in seconds.
+    private const float SweepPeriod = 3f;
+
     public GamePlay? GamePlay { get; set; }
+
+    /// <summary>Degrees the aim sweeps to either side of the wave's middle; 0 holds it there.</summary>
+    public float Sweep { get; set; }
 
     /// <summary>True once the last stage is running: from here on every frame is the heavy one.</summary>
     public bool Fighting { get; private set; }
@@ -155,7 +164,8 @@ public sealed class FightDriver : Behaviour
 
         middle = middle / wave.ChildCount + new Vector3(0f, 1.2f, 0f);
         var direction = Vector3.Normalize(middle - _camera.Transform.Position);
-        _camera.HorizontalAngle = MathF.Atan2(direction.X, -direction.Z) * MathUtil.Rad2Deg;
+        var sweep = Sweep * MathF.Sin((float)(Engine.Time.UnscaledTime * Math.PI * 2.0 / SweepPeriod));
+        _camera.HorizontalAngle = MathF.Atan2(direction.X, -direction.Z) * MathUtil.Rad2Deg + sweep;
         _camera.VerticalAngle = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathUtil.Rad2Deg;
     }
 }

@@ -10,15 +10,21 @@ namespace Ridgeline.Desktop.Host;
 /// A mission in the middle of its last fight, for benchmarks: `--scene Fight:30 --bench N` times the frames a
 /// player sees when the most enemies stand in front of him. The scene is the mission scene itself, built for
 /// mission N, with a <see cref="FightDriver"/> that plays through to the last stage and keeps everybody firing.
+/// `Aiming:30` is the same fight with the aim sweeping to and fro across the wave, as a player's does: a camera
+/// that never rests, so every frame draws the whole world.
 /// </summary>
 public static class FightScene
 {
     public const string Prefix = "Fight:";
 
+    public const string AimingPrefix = "Aiming:";
+
     /// <summary>After the empty scene's, so none of them ever collides with the game's own build indices.</summary>
     public const int FirstBuildIndex = EmptyScene.BuildIndex + 1;
 
     public static string Name(int mission) => Prefix + mission.ToString(CultureInfo.InvariantCulture);
+
+    public static string AimingName(int mission) => AimingPrefix + mission.ToString(CultureInfo.InvariantCulture);
 
     public static void Register(GameEngine engine, GameContent content)
     {
@@ -30,6 +36,14 @@ public static class FightScene
                 GameConstantLocal.LevelNo = number;
                 var gamePlay = GamePlayScene.Build(engine, content);
                 new GameObject(engine, "Fight driver").AddComponent<FightDriver>().GamePlay = gamePlay;
+            });
+            engine.Scenes.Register(AimingName(number), FirstBuildIndex + content.Missions.Count + number - 1, _ =>
+            {
+                GameConstantLocal.LevelNo = number;
+                var gamePlay = GamePlayScene.Build(engine, content);
+                var driver = new GameObject(engine, "Fight driver").AddComponent<FightDriver>();
+                driver.GamePlay = gamePlay;
+                driver.Sweep = FightDriver.AimingSweep;
             });
         }
     }

@@ -6,6 +6,7 @@ using Ridgeline.Desktop.Input;
 using Ridgeline.Desktop.Rendering;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Desktop.Host;
 
@@ -36,6 +37,9 @@ public sealed class WindowHost : IDisposable
     private readonly ScreenCache _screen = new() { Enabled = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") != "0" };
     private readonly WorldChange _worldChange = new();
     private readonly Action _drawWorld;
+
+    // Brings the interface's own image up to date for a frame drawn over the kept map, and says where it changed.
+    private readonly Func<IReadOnlyList<RectF>?> _prepareLayer;
     private readonly ScreenCheck? _screenCheck = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") == "check" ? new ScreenCheck() : null;
     private static readonly Action NothingMore = static () => { };
     private int _frameWidth;
@@ -64,6 +68,11 @@ public sealed class WindowHost : IDisposable
         AdoptReadyParts();
         _renderer = new WorldRenderer(session.Log);
         _drawWorld = () => _renderer.Draw(_engine, _frameWidth, _frameHeight);
+        _prepareLayer = () =>
+        {
+            _screen.PrepareLayer(_painter);
+            return _screen.Layer.Changed;
+        };
         _engine.DrawFrame = DrawFrame;
     }
 
@@ -232,16 +241,15 @@ public sealed class WindowHost : IDisposable
         }
 
         // A world that changed all over (the camera moved, something in it moved or flashed) is painted whatever the
-        // layer does. The layer is written down first and its own image brought up to date, so the renderer paints
-        // that while the world is sent after it; the world is sent in parts, so the renderer fills in the first
-        // while the rest are sent. Otherwise the layer decides: a still screen is copied whole from its kept
-        // image, and a patch paints only what changed.
+        // layer does; the layer is written down first. Over the kept image of the map (a camera at rest) the
+        // layer's own image is brought up to date and laid over; over a whole world the layer is painted straight
+        // on. The world is sent in parts, so the renderer fills in the first while the rest are sent. Otherwise the
+        // layer decides: a still screen is copied whole from its kept image, and a patch paints only what changed.
         var early = world is { Known: false, Still: false };
         ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
         if (early)
         {
-            _screen.PrepareLayer(_painter);
-            _renderer.Draw(_engine, width, height, parts: true, keepScenery: _screen.Enabled);
+            _renderer.Draw(_engine, width, height, parts: true, keepScenery: _screen.Enabled, prepareLayer: _prepareLayer);
         }
         else
         {
@@ -249,8 +257,8 @@ public sealed class WindowHost : IDisposable
             _renderer.ForgetWindow();
         }
 
-        var plan = _screen.Choose(world);
-        _screen.Present(_painter, plan, world, early ? NothingMore : _drawWorld);
+        var plan = _screen.Choose(world, early && _renderer.DrewFromImage);
+        _screen.Present(_painter, plan, world, early ? NothingMore : _drawWorld, early ? _renderer.Repainted : null);
         _screenCheck?.Count(plan);
         if (_captureThisFrame)
         {

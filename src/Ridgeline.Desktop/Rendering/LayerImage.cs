@@ -39,6 +39,12 @@ public sealed class LayerImage : IDisposable
     private RenderTexture2D _image;
     private bool _valid;
 
+    /// <summary>
+    /// Where the layer changed at the last <see cref="Update"/>: empty when it did not, null when it was painted
+    /// whole (it may have changed anywhere).
+    /// </summary>
+    public IReadOnlyList<RectF>? Changed { get; private set; }
+
     /// <summary>Frames whose layer was painted into the image whole, and those where only some cells were.</summary>
     public int Painted { get; private set; }
 
@@ -72,6 +78,7 @@ public sealed class LayerImage : IDisposable
         _changed.Clear();
         if (_valid && !layer.ChangedSince(_kept, _changed))
         {
+            Changed = Array.Empty<RectF>();
             return;
         }
 
@@ -104,11 +111,13 @@ public sealed class LayerImage : IDisposable
             }
 
             Patched++;
+            Changed = _dirty.Rects;
         }
         else
         {
             Paint(painter, layer, whole);
             Painted++;
+            Changed = null;
         }
 
         Raylib.EndBlendMode();
@@ -128,8 +137,11 @@ public sealed class LayerImage : IDisposable
         _cover.Find();
     }
 
-    /// <summary>Draws the image's painted cells over the screen, its colour added to what its cover leaves.</summary>
-    public void LayOver()
+    /// <summary>
+    /// Draws the image's painted cells over the screen, its colour added to what its cover leaves; with
+    /// <paramref name="within"/>, only inside those rectangles (elsewhere the window still shows it from before).
+    /// </summary>
+    public void LayOver(IReadOnlyList<RectF>? within = null)
     {
         if (!_valid)
         {
@@ -140,14 +152,32 @@ public sealed class LayerImage : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var white = new Color(255, 255, 255, 255);
-        foreach (var r in _cover.Rects)
+        foreach (var cover in _cover.Rects)
         {
-            // The image's rows run bottom up: window row y is the image's row height - y.
-            var source = new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height);
-            Raylib.DrawTexturePro(_image.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, white);
+            if (within == null)
+            {
+                Draw(cover, height, white);
+                continue;
+            }
+
+            foreach (var area in within)
+            {
+                var r = cover.Intersect(area);
+                if (r.Width > 0f && r.Height > 0f)
+                {
+                    Draw(r, height, white);
+                }
+            }
         }
 
         Raylib.EndBlendMode();
+    }
+
+    private void Draw(RectF r, int height, Color white)
+    {
+        // The image's rows run bottom up: window row y is the image's row height - y.
+        var source = new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height);
+        Raylib.DrawTexturePro(_image.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, white);
     }
 
     public void Dispose()

@@ -18,7 +18,6 @@ internal sealed unsafe class SceneryImage : IDisposable
     private const uint Framebuffer = 0x8D40;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
-    private const uint Renderbuffer = 0x8D41;
     private const uint DepthAttachment = 0x8D00;
     private const uint DepthStencilAttachment = 0x821A;
     private const uint DepthComponent16 = 0x81A5;
@@ -32,25 +31,82 @@ internal sealed unsafe class SceneryImage : IDisposable
     private const uint DepthBit = 0x0100;
     private const uint StencilBit = 0x0400;
     private const uint Nearest = 0x2600;
+    private const uint Texture2D = 0x0DE1;
+    private const uint DepthComponent = 0x1902;
+    private const uint DepthStencil = 0x84F9;
+    private const uint UnsignedInt = 0x1405;
+    private const uint UnsignedShort = 0x1403;
+    private const uint UnsignedInt248 = 0x84FA;
+    private const uint MinFilter = 0x2801;
+    private const uint MagFilter = 0x2800;
+    private const uint WrapS = 0x2802;
+    private const uint WrapT = 0x2803;
+    private const int ClampToEdge = 0x812F;
+    private const uint Always = 0x0207;
+    private const uint LessOrEqual = 0x0203;
+    private const uint RendererName = 0x1F01;
 
-    private static readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlLibrary.Export("glGenRenderbuffers");
-    private static readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlLibrary.Export("glDeleteRenderbuffers");
-    private static readonly delegate* unmanaged<uint, uint, void> BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)GlLibrary.Export("glBindRenderbuffer");
-    private static readonly delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)GlLibrary.Export("glRenderbufferStorage");
-    private static readonly delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)GlLibrary.Export("glFramebufferRenderbuffer");
+    // The kept colour and depth painted back in one pass, in window rectangles: quads of the image's texture whose
+    // pixels also write the image's depth.
+    private const string RestoreVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string RestoreFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D keptDepth;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+            gl_FragDepth = texture(keptDepth, fragTexCoord).r;
+        }
+        """;
+
     private static readonly delegate* unmanaged<uint, uint, uint, int*, void> GetAttachment = (delegate* unmanaged<uint, uint, uint, int*, void>)GlLibrary.Export("glGetFramebufferAttachmentParameteriv");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> Blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlLibrary.Export("glBlitFramebuffer");
     private static readonly delegate* unmanaged<uint> GetError = (delegate* unmanaged<uint>)GlLibrary.Export("glGetError");
+    private static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)GlLibrary.Export("glGenTextures");
+    private static readonly delegate* unmanaged<int, uint*, void> DeleteTextures = (delegate* unmanaged<int, uint*, void>)GlLibrary.Export("glDeleteTextures");
+    private static readonly delegate* unmanaged<uint, uint, void> BindTexture = (delegate* unmanaged<uint, uint, void>)GlLibrary.Export("glBindTexture");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlLibrary.Export("glTexImage2D");
+    private static readonly delegate* unmanaged<uint, uint, int, void> TexParameteri = (delegate* unmanaged<uint, uint, int, void>)GlLibrary.Export("glTexParameteri");
+    private static readonly delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)GlLibrary.Export("glFramebufferTexture2D");
+    private static readonly delegate* unmanaged<uint, void> DepthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Export("glDepthFunc");
+    private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)GlLibrary.Export("glGetString");
 
     private RenderTexture2D _target;
     private uint _depth;
     private uint _depthFormat;
+    private uint _depthPixels;
+    private uint _depthType;
+    private Shader _restore;
+    private int _keptDepthLoc = -1;
+    private bool _shaderTried;
     private uint _copyBits;
     private bool _refused;
 
     /// <summary>Whether the image can be made and copied on this driver (false once it has failed).</summary>
-    public bool Usable => !_refused && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null
-        && RenderbufferStorage != null && FramebufferRenderbuffer != null && GetAttachment != null && Blit != null && GetError != null;
+    public bool Usable => !_refused && GenTextures != null && DeleteTextures != null && BindTexture != null && TexImage2D != null
+        && TexParameteri != null && FramebufferTexture2D != null && GetAttachment != null && Blit != null && GetError != null;
+
+    /// <summary>
+    /// Whether the window's back buffer still holds the last frame when the next one starts, so only what changed
+    /// needs painting again. GL leaves it undefined; Mesa's software renderers keep it (they copy it to the window
+    /// at each swap and never swap it round), which is where the frame's every pixel costs.
+    /// </summary>
+    public static bool BackBufferKeeps { get; } = RendererKeepsBackBuffer();
 
     /// <summary>Whether the image holds a painted frame (of <see cref="Width"/> by <see cref="Height"/>).</summary>
     public bool Holding { get; private set; }
@@ -122,6 +178,75 @@ internal sealed unsafe class SceneryImage : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Paints the image's colour and depth back onto the window inside <paramref name="within"/> in one pass, the
+    /// renderer's threads sharing it (a copy of part of a depth buffer costs the software renderer a pass a
+    /// rectangle, on the main thread). False where the pass cannot be made, and then nothing was painted.
+    /// </summary>
+    public bool RestoreOnScreen(IReadOnlyList<RectF> within)
+    {
+        ArgumentNullException.ThrowIfNull(within);
+        if (!Holding || DepthFunc == null || !EnsureShader())
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_restore);
+        Raylib.SetShaderValueTexture(_restore, _keptDepthLoc, new Texture2D { Id = _depth, Width = Width, Height = Height, Mipmaps = 1 });
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        DepthFunc(Always);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var r in within)
+        {
+            // The image's rows run bottom up: window row y is the texture's row height - y.
+            var u0 = r.X / Width;
+            var u1 = r.Right / Width;
+            var v0 = 1f - r.Y / Height;
+            var v1 = 1f - r.Bottom / Height;
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(r.X, r.Bottom);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(r.Right, r.Bottom);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(r.Right, r.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DepthFunc(LessOrEqual);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Raylib.EndShaderMode();
+        return true;
+    }
+
+    private bool EnsureShader()
+    {
+        if (!_shaderTried)
+        {
+            _shaderTried = true;
+            if (Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43)
+            {
+                var shader = Raylib.LoadShaderFromMemory(RestoreVertex, RestoreFragment);
+                if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+                {
+                    _restore = shader;
+                    _keptDepthLoc = Raylib.GetShaderLocation(shader, "keptDepth");
+                }
+            }
+        }
+
+        return _restore.Id != 0 && _keptDepthLoc >= 0;
+    }
+
     private void Copy(IReadOnlyList<RectF>? within, uint bits)
     {
         if (within == null)
@@ -157,8 +282,19 @@ internal sealed unsafe class SceneryImage : IDisposable
         if (_depth != 0)
         {
             var depth = _depth;
-            DeleteRenderbuffers(1, &depth);
+            DeleteTextures(1, &depth);
             _depth = 0;
+        }
+    }
+
+    /// <summary>Frees the restoring shader too; the image itself goes with <see cref="Dispose"/>.</summary>
+    public void Unload()
+    {
+        Dispose();
+        if (_restore.Id != 0)
+        {
+            Raylib.UnloadShader(_restore);
+            _restore = default;
         }
     }
 
@@ -178,15 +314,20 @@ internal sealed unsafe class SceneryImage : IDisposable
 
         var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         var framebuffer = Rlgl.LoadFramebuffer();
+        // The depth is a texture, so the restoring pass can read it.
         uint depth;
-        GenRenderbuffers(1, &depth);
-        BindRenderbuffer(Renderbuffer, depth);
-        RenderbufferStorage(Renderbuffer, _depthFormat, width, height);
-        BindRenderbuffer(Renderbuffer, 0);
+        GenTextures(1, &depth);
+        BindTexture(Texture2D, depth);
+        TexImage2D(Texture2D, 0, (int)_depthFormat, width, height, 0, _depthPixels, _depthType, null);
+        TexParameteri(Texture2D, MinFilter, (int)Nearest);
+        TexParameteri(Texture2D, MagFilter, (int)Nearest);
+        TexParameteri(Texture2D, WrapS, ClampToEdge);
+        TexParameteri(Texture2D, WrapT, ClampToEdge);
+        BindTexture(Texture2D, 0);
         Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         // Raylib's attach leaves the window's framebuffer bound.
         Rlgl.EnableFramebuffer(framebuffer);
-        FramebufferRenderbuffer(Framebuffer, _depthFormat == Depth24Stencil8 ? DepthStencilAttachment : DepthAttachment, Renderbuffer, depth);
+        FramebufferTexture2D(Framebuffer, _depthFormat == Depth24Stencil8 ? DepthStencilAttachment : DepthAttachment, Texture2D, depth, 0);
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         _target = new RenderTexture2D
@@ -221,13 +362,25 @@ internal sealed unsafe class SceneryImage : IDisposable
         int depthBits = 0, stencilBits = 0;
         GetAttachment(Framebuffer, DefaultDepth, DepthSize, &depthBits);
         GetAttachment(Framebuffer, DefaultStencil, StencilSize, &stencilBits);
-        (_depthFormat, _copyBits) = (depthBits, stencilBits) switch
+        (_depthFormat, _depthPixels, _depthType, _copyBits) = (depthBits, stencilBits) switch
         {
-            (24, 8) => (Depth24Stencil8, ColourBit | DepthBit | StencilBit),
-            (24, 0) => (DepthComponent24, ColourBit | DepthBit),
-            (16, 0) => (DepthComponent16, ColourBit | DepthBit),
-            _ => (0u, 0u),
+            (24, 8) => (Depth24Stencil8, DepthStencil, UnsignedInt248, ColourBit | DepthBit | StencilBit),
+            (24, 0) => (DepthComponent24, DepthComponent, UnsignedInt, ColourBit | DepthBit),
+            (16, 0) => (DepthComponent16, DepthComponent, UnsignedShort, ColourBit | DepthBit),
+            _ => (0u, 0u, 0u, 0u),
         };
         return _depthFormat != 0;
+    }
+
+    private static bool RendererKeepsBackBuffer()
+    {
+        if (GetString == null)
+        {
+            return false;
+        }
+
+        var name = GetString(RendererName);
+        var text = name == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringAnsi((nint)name) ?? "";
+        return text.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || text.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
     }
 }

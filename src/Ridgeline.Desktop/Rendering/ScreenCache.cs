@@ -95,7 +95,8 @@ public sealed class ScreenCache : IDisposable
     /// How the recorded frame goes to the screen. <paramref name="world"/> is null when no world is drawn under
     /// the layer, else what changed in it since the kept frame.
     /// </summary>
-    public Plan Choose(WorldChange? world)
+    /// <param name="layered">The world was drawn over the kept image of the map, and the layer's own image prepared for it.</param>
+    public Plan Choose(WorldChange? world, bool layered = false)
     {
         if (!Enabled)
         {
@@ -106,8 +107,9 @@ public sealed class ScreenCache : IDisposable
             && _image.Texture.Width == _current.Width && _image.Texture.Height == _current.Height && _current.SameAs(_kept);
         if (world is { Known: false, Still: false })
         {
-            // The world is painted whatever the layer does.
-            return Plan.Layer;
+            // The world is painted whatever the layer does; over a moving camera's whole world the layer is painted
+            // straight on, which costs less than painting its image and laying that over.
+            return layered ? Plan.Layer : Plan.Paint;
         }
 
         if (world == null)
@@ -142,9 +144,11 @@ public sealed class ScreenCache : IDisposable
     /// <summary>
     /// Puts the recorded frame on the screen by <paramref name="plan"/> (what <see cref="Choose"/> answered for
     /// this frame). <paramref name="drawWorld"/> paints the world (or clears the screen when there is none);
-    /// a patch repaints <paramref name="world"/>'s changed rectangle, and painting the image keeps its frame.
+    /// a patch repaints <paramref name="world"/>'s changed rectangle, and painting the image keeps its frame. A frame
+    /// laid over from the layer's own image lays it over <paramref name="repainted"/> alone where the world painted
+    /// only those rectangles again (null: everywhere).
     /// </summary>
-    public void Present(RaylibPainter painter, Plan plan, WorldChange? world, Action drawWorld)
+    public void Present(RaylibPainter painter, Plan plan, WorldChange? world, Action drawWorld, IReadOnlyList<RectF>? repainted = null)
     {
         ArgumentNullException.ThrowIfNull(painter);
         ArgumentNullException.ThrowIfNull(drawWorld);
@@ -158,7 +162,7 @@ public sealed class ScreenCache : IDisposable
                 break;
             case Plan.Layer:
                 drawWorld();
-                _layer.LayOver();
+                _layer.LayOver(repainted);
                 break;
             case Plan.Show:
                 ShowImage(width, height);

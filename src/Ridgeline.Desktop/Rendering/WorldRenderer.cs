@@ -58,8 +58,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool _drawnBeforeEverywhere;
     private bool _drawnNowEverywhere;
 
-    // Whether the window's depth holds the kept image's but where _drawnBefore says, as of the view below.
+    // Whether the window's depth holds the kept image's but where _drawnBefore says, as of the view below; and
+    // whether its colour does too, with the interface laid over from its own image (not painted straight on).
     private bool _windowHolds;
+    private bool _colourHolds;
     private WorldView? _windowView;
     private readonly List<(float Key, MeshRenderer Renderer)> _order = new();
     private readonly FlatShader _flat = new();
@@ -120,6 +122,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Where this frame painted the window again, when it painted only part of it: the interface is to be laid over
+    /// these rectangles alone, as elsewhere the window still shows it from the frame before. Null when the whole
+    /// window was painted.
+    /// </summary>
+    public IReadOnlyList<RectF>? Repainted { get; private set; }
+
+    /// <summary>Whether the last frame's map came from the kept image: its interface is then laid over from its own image.</summary>
+    public bool DrewFromImage { get; private set; }
+
     /// <summary>Frames drawn so far whose map and sky came from the kept image of them.</summary>
     public int SceneryFrames { get; private set; }
 
@@ -133,12 +145,21 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     /// <param name="keepScenery">
     /// Drawing onto the window: the map and the sky come from the kept image of them (see <see cref="SceneryImage"/>)
-    /// while the camera and the map stand as they were when it was painted.
+    /// while the camera and the map stand as they were when it was painted; and where the window's back buffer
+    /// keeps the last frame (see <see cref="SceneryImage.BackBufferKeeps"/>), only the cells where something moved
+    /// or the interface changed are painted again (see <see cref="Repainted"/>).
     /// </param>
-    public void Draw(GameEngine engine, int width, int height, bool parts = false, bool keepScenery = false)
+    /// <param name="prepareLayer">
+    /// Called when the map comes from the kept image, before anything is drawn onto the window: brings the
+    /// interface's own image up to date (it is then laid over from it, see <see cref="DrewFromImage"/>) and answers
+    /// where the interface changed since the last frame (null for anywhere).
+    /// </param>
+    public void Draw(GameEngine engine, int width, int height, bool parts = false, bool keepScenery = false, Func<IReadOnlyList<RectF>?>? prepareLayer = null)
     {
         _meshes.BeginFrame();
         TrianglesDrawn = 0;
+        Repainted = null;
+        DrewFromImage = false;
         var world = engine.Render;
         var camera = world.MainCamera;
         if (camera == null)
@@ -154,15 +175,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = WorldView.Of(world, camera, width, height);
         NoteScenery(_sceneryNow);
         var fromImage = keepScenery && SceneryFromImage(engine, view, width, height);
+        var resting = _lastView is { } last && last.Equals(view);
         _lastView = view;
         (_sceneryNow, _sceneryBefore) = (_sceneryBefore, _sceneryNow);
-        if (keepScenery)
+        if (keepScenery && (fromImage || resting))
         {
             NoteDrawn(world, camera, width, height);
             _drawnNowEverywhere |= engine.Gui.Lines.Count > 0;
         }
+        else
+        {
+            // A moving camera's frame is not built on; where it drew is not worth noting.
+            _drawnNowEverywhere = true;
+        }
 
-        if (!fromImage || !CopyScenery(view, width, height))
+        var layerChanged = fromImage && prepareLayer != null ? prepareLayer() : null;
+        if (!fromImage || !CopyScenery(view, width, height, layerChanged))
         {
             fromImage = false;
             Clear(world, camera);
@@ -170,6 +198,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         else
         {
             SceneryFrames++;
+            DrewFromImage = true;
         }
 
         Begin3D(camera, width, height);
@@ -224,6 +253,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Drawn onto the window whole or from the image, it now holds the map as this view sees it and what moves
         // where _drawnNow says; drawn elsewhere (into a menu's kept image) or in part, nothing to build on.
         _windowHolds = keepScenery;
+        _colourHolds = DrewFromImage;
         _windowView = view;
         (_drawnBefore, _drawnNow) = (_drawnNow, _drawnBefore);
         _drawnBeforeEverywhere = _drawnNowEverywhere;
@@ -266,7 +296,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// last frame or moves now when the window's depth still holds the last frame drawn over the same image (a depth
     /// buffer keeps from frame to frame, unlike the colour of a back buffer), else whole.
     /// </summary>
-    private bool CopyScenery(in WorldView view, int width, int height)
+    private bool CopyScenery(in WorldView view, int width, int height, IReadOnlyList<RectF>? layerChanged)
     {
         var depthPartly = _windowHolds && _windowView is { } held && held.Equals(view) && !_drawnBeforeEverywhere && !_drawnNowEverywhere;
         if (!depthPartly)
@@ -277,6 +307,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         _damage.Begin(width, height);
         _damage.Mark(_drawnBefore);
         _damage.Mark(_drawnNow);
+        if (SceneryImage.BackBufferKeeps && _colourHolds && layerChanged != null)
+        {
+            // The window still shows the last frame: only the cells where something moved, or the interface over
+            // them changed, are painted again, colour and depth from the image in one pass.
+            foreach (var area in layerChanged)
+            {
+                _damage.Mark(area);
+            }
+
+            _damage.Find();
+            if (_scenery.RestoreOnScreen(_damage.Rects))
+            {
+                Repainted = _damage.Rects;
+                return true;
+            }
+        }
+
         _damage.Find();
         _depthArea.Clear();
         // One rectangle round them all: every copy costs the software renderer a pass of its own, which costs more
@@ -364,40 +411,43 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         for (var i = 0; i < world.LineCount && !_drawnNowEverywhere; i++)
         {
-            var points = world.GetLine(i).Points;
+            var line = world.GetLine(i);
+            var points = line.Points;
             for (var p = 0; p + 1 < points.Length && !_drawnNowEverywhere; p++)
             {
-                _drawnNowEverywhere = !MarkSegment(camera, points[p], points[p + 1]);
+                _drawnNowEverywhere = !MarkSegment(camera, points[p], points[p + 1], line.Width, height);
             }
         }
     }
 
     /// <summary>
-    /// Marks the cells a tracer's segment crosses in front of the camera, stepping along it on the screen (the part
-    /// behind the camera is cut off, as the renderer cuts it); false where that cannot be told.
+    /// Marks the cells a tracer's segment crosses, stepping along it on the screen; false where that cannot be told
+    /// (the segment passes by the camera).
     /// </summary>
-    private bool MarkSegment(Camera camera, Vector3 from, Vector3 to)
+    private bool MarkSegment(Camera camera, Vector3 from, Vector3 to, float width, int height)
     {
-        // The ribbon is a few pixels wide; its cells with room to spare.
-        const float reach = 12f;
-        var near = Math.Max(camera.NearClip, 1e-3f) * 2f;
+        // A ribbon passing within this of the camera spreads over the screen too fast to follow: it counts as all
+        // over. Wholly behind the camera, it is not drawn at all.
+        const float close = 1f;
         var a = camera.WorldToScreenPoint(from);
         var b = camera.WorldToScreenPoint(to);
-        if (a.Z < near && b.Z < near)
+        if (a.Z < 0f && b.Z < 0f)
         {
             return true;
         }
 
-        if (a.Z < near || b.Z < near)
+        if (a.Z < close || b.Z < close)
         {
-            // Depth along the camera runs straight along the segment: cut it where it crosses the near distance.
-            var t = (near - a.Z) / (b.Z - a.Z);
-            var cut = camera.WorldToScreenPoint(from + (to - from) * t);
-            (a, b) = a.Z < near ? (cut, b) : (a, cut);
-            if (!float.IsFinite(cut.X) || !float.IsFinite(cut.Y))
-            {
-                return false;
-            }
+            return false;
+        }
+
+        // The ribbon is as wide on the screen as its width seen from its nearer end, a few pixels to spare; a
+        // ribbon passing right by the camera can be too wide to follow.
+        var pixelsPerMetre = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var reach = 4f + Math.Max(width, 0f) * 0.5f * pixelsPerMetre / Math.Min(a.Z, b.Z);
+        if (reach > height * 0.25f)
+        {
+            return false;
         }
 
         var along = new Vector2(b.X - a.X, b.Y - a.Y);
@@ -460,7 +510,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _flat.Dispose();
-        _scenery.Dispose();
+        _scenery.Unload();
         _meshes.Dispose();
         // Frees the maps array and our shader; Raylib's default shader and texture are left alone.
         Raylib.UnloadMaterial(_material);

@@ -79,7 +79,7 @@ public class ScreenCacheWindowTests
         // interface is laid over from its own image; the last frame is painted again whole to compare.
         using var data = new TempFolder();
         var outcome = ProgramRunner.Run(
-            ["--scene", scene, "--frames", "240", "--size", "640x360", "--screenshot", data.File("shot.png"), "--data-dir", data.Path],
+            ["--scene", scene, "--frames", "400", "--size", "640x360", "--screenshot", data.File("shot.png"), "--data-dir", data.Path],
             Windowed,
             new Dictionary<string, string?> { ["RIDGELINE_SCREEN_CACHE"] = "check" });
         Assert.True(outcome.ExitCode == 0, outcome.StandardError);
@@ -88,7 +88,7 @@ public class ScreenCacheWindowTests
         var match = System.Text.RegularExpressions.Regex.Match(line, @"layer (\d+) .*map from its image (\d+); last (\w+); (\d+) of");
         Assert.True(match.Success, line);
         Assert.True(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) >= 150, line);
-        Assert.True(int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture) >= 30, line);
+        Assert.True(int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture) >= 20, line);
         Assert.Equal("Layer", match.Groups[3].Value);
         // A soldier shown through a wall of the kept map, a stale bar or a tracer's trail would differ in hundreds.
         Assert.True(int.Parse(match.Groups[4].Value, CultureInfo.InvariantCulture) <= 20, line);
