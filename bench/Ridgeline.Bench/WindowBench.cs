@@ -17,7 +17,7 @@ public static partial class WindowBench
     private const string Display = ":97";
 
     public static readonly string[] DefaultScenes =
-        ["Fight:29", "Fight:30", "GamePlay", "MainMenu", "LevelSelection", "ObjectSelection", "PlayerSelection", "Store"];
+        ["Fight:29", "Fight:30", "Aiming:29", "Aiming:30", "GamePlay", "MainMenu", "LevelSelection", "ObjectSelection", "PlayerSelection", "Store"];
 
     public static int Run(IReadOnlyList<string> scenes, int rounds, int frames)
     {

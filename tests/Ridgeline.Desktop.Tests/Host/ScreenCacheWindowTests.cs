@@ -53,20 +53,10 @@ public class ScreenCacheWindowTests
     [InlineData("PlayerSelection")]
     public void ATurningPreviewPatchedOverTheKeptImageLooksAsWhenPaintedWhole(string scene)
     {
-        using var data = new TempFolder();
-        var outcome = ProgramRunner.Run(
-            ["--scene", scene, "--frames", "150", "--size", "640x360", "--screenshot", data.File("shot.png"), "--data-dir", data.Path],
-            Windowed,
-            new Dictionary<string, string?> { ["RIDGELINE_SCREEN_CACHE"] = "check" });
-        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
-
-        // e.g. "screen check: paint 68, show 0, kept 1, patch 81, layer 0 (...), map from its image 0; last Patch; 0 of 230400 pixels differ"
-        var line = outcome.StandardOutput.Split('\n').Single(l => l.StartsWith("screen check:", StringComparison.Ordinal));
-        var match = System.Text.RegularExpressions.Regex.Match(line, @"patch (\d+),.*; last (\w+); (\d+) of");
-        Assert.True(match.Success, line);
-        Assert.True(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) >= 30, line);
-        Assert.Equal("Patch", match.Groups[2].Value);
-        Assert.True(int.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture) <= 20, line);
+        var check = Check(scene, 150);
+        Assert.True(check.Count("patch") >= 30, check.Line);
+        Assert.Equal("Patch", check.Last);
+        Assert.True(check.Differing <= 20, check.Line);
     }
 
     [DisplayTheory]
@@ -77,20 +67,41 @@ public class ScreenCacheWindowTests
         // The fight's last spell: soldiers flinching and firing, tracers, bars and a crosshair on the move, the
         // camera at rest behind the last cover. The map comes from its image while the camera stands still, the
         // interface is laid over from its own image; the last frame is painted again whole to compare.
+        var check = Check(scene, 400);
+        Assert.True(check.Count("layer") >= 150, check.Line);
+        Assert.True(check.Count("map from its image") >= 20, check.Line);
+        Assert.Equal("Layer", check.Last);
+        // A soldier shown through a wall of the kept map, a stale bar or a tracer's trail would differ in hundreds.
+        Assert.True(check.Differing <= 20, check.Line);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="scene"/> for some frames with the check on and reads its line, e.g. "screen check: paint 68,
+    /// show 0, kept 1, patch 81, layer 0 (painted 0, patched 0), map from its image 0; last Patch; 0 of 230400 pixels
+    /// differ by more than 2 shades".
+    /// </summary>
+    private static CheckLine Check(string scene, int frames)
+    {
         using var data = new TempFolder();
         var outcome = ProgramRunner.Run(
-            ["--scene", scene, "--frames", "400", "--size", "640x360", "--screenshot", data.File("shot.png"), "--data-dir", data.Path],
+            ["--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", "640x360", "--screenshot", data.File("shot.png"), "--data-dir", data.Path],
             Windowed,
             new Dictionary<string, string?> { ["RIDGELINE_SCREEN_CACHE"] = "check" });
         Assert.True(outcome.ExitCode == 0, outcome.StandardError);
-
         var line = outcome.StandardOutput.Split('\n').Single(l => l.StartsWith("screen check:", StringComparison.Ordinal));
-        var match = System.Text.RegularExpressions.Regex.Match(line, @"layer (\d+) .*map from its image (\d+); last (\w+); (\d+) of");
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"; last (\w+); (\d+) of");
         Assert.True(match.Success, line);
-        Assert.True(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) >= 150, line);
-        Assert.True(int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture) >= 20, line);
-        Assert.Equal("Layer", match.Groups[3].Value);
-        // A soldier shown through a wall of the kept map, a stale bar or a tracer's trail would differ in hundreds.
-        Assert.True(int.Parse(match.Groups[4].Value, CultureInfo.InvariantCulture) <= 20, line);
+        return new CheckLine(line, match.Groups[1].Value, int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    private sealed record CheckLine(string Line, string Last, int Differing)
+    {
+        /// <summary>The count the line gives after <paramref name="name"/>.</summary>
+        public int Count(string name)
+        {
+            var match = System.Text.RegularExpressions.Regex.Match(Line, System.Text.RegularExpressions.Regex.Escape(name) + @" (\d+)");
+            Assert.True(match.Success, Line);
+            return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
     }
 }
