@@ -40,6 +40,7 @@ public sealed class WindowHost : IDisposable
 
     // Brings the interface's own image up to date for a frame drawn over the kept map, and says where it changed.
     private readonly Func<IReadOnlyList<RectF>?> _prepareLayer;
+    private bool _layerWritten;
     private readonly ScreenCheck? _screenCheck = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") == "check" ? new ScreenCheck() : null;
     private static readonly Action NothingMore = static () => { };
     private int _frameWidth;
@@ -70,6 +71,7 @@ public sealed class WindowHost : IDisposable
         _drawWorld = () => _renderer.Draw(_engine, _frameWidth, _frameHeight);
         _prepareLayer = () =>
         {
+            WriteDownLayer();
             _screen.PrepareLayer(_painter);
             return _screen.Layer.Changed;
         };
@@ -241,12 +243,13 @@ public sealed class WindowHost : IDisposable
         }
 
         // A world that changed all over (the camera moved, something in it moved or flashed) is painted whatever the
-        // layer does; the layer is written down first. Over the kept image of the map (a camera at rest) the
-        // layer's own image is brought up to date and laid over; over a whole world the layer is painted straight
-        // on. The world is sent in parts, so the renderer fills in the first while the rest are sent. Otherwise the
-        // layer decides: a still screen is copied whole from its kept image, and a patch paints only what changed.
+        // layer does. Over the kept image of the map (a camera at rest) the layer is written down before anything is
+        // drawn, its own image brought up to date and laid over the world; over a whole world it is sent first, in
+        // parts, so the renderer fills it in while the layer is written down and painted straight on after it.
+        // Otherwise the layer is written down first and decides: a still screen is copied whole from its kept
+        // image, and a patch paints only what changed.
         var early = world is { Known: false, Still: false };
-        ScreenLayer.Draw(_engine, _screen.Begin(width, height, _painter));
+        _layerWritten = false;
         if (early)
         {
             _renderer.Draw(_engine, width, height, parts: true, keepScenery: _screen.Enabled, prepareLayer: _prepareLayer);
@@ -257,6 +260,7 @@ public sealed class WindowHost : IDisposable
             _renderer.ForgetWindow();
         }
 
+        WriteDownLayer();
         var plan = _screen.Choose(world, early && _renderer.DrewFromImage);
         _screen.Present(_painter, plan, world, early ? NothingMore : _drawWorld, early ? _renderer.Repainted : null);
         _screenCheck?.Count(plan);
@@ -268,6 +272,16 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the frame's 2D layer down, once a frame.</summary>
+    private void WriteDownLayer()
+    {
+        if (!_layerWritten)
+        {
+            _layerWritten = true;
+            ScreenLayer.Draw(_engine, _screen.Begin(_frameWidth, _frameHeight, _painter));
+        }
     }
 
     /// <summary>
