@@ -81,6 +81,34 @@ public sealed class CellCover
         }
     }
 
+    /// <summary>The rectangle round every marked cell, in window pixels; empty when none is marked.</summary>
+    public RectF Bounds()
+    {
+        int left = _columns, top = _rows, right = -1, bottom = -1;
+        for (var row = 0; row < _rows; row++)
+        {
+            for (var column = 0; column < _columns; column++)
+            {
+                if (_cells[row * _columns + column])
+                {
+                    left = Math.Min(left, column);
+                    right = Math.Max(right, column);
+                    top = Math.Min(top, row);
+                    bottom = Math.Max(bottom, row);
+                }
+            }
+        }
+
+        if (right < 0)
+        {
+            return default;
+        }
+
+        var x = left * _cell;
+        var y = top * _cell;
+        return new RectF(x, y, Math.Min((right + 1) * _cell, _width) - x, Math.Min((bottom + 1) * _cell, _height) - y);
+    }
+
     /// <summary>Gathers the marked cells into <see cref="Rects"/>.</summary>
     public void Find()
     {

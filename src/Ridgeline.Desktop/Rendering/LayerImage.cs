@@ -22,7 +22,7 @@ public sealed class LayerImage : IDisposable
     // Cells of the grid the image is painted and laid over in: the ones the layer leaves empty (most of the
     // window, the world) cost nothing, and a few dozen rectangles of whole cells cost less to send than a box per
     // call would.
-    private const int Cell = 8;
+    private const int Cell = 16;
 
     // Past this share of the window what changed is painted as the whole image: it is hardly dearer.
     private const float LargestPatchShare = 0.6f;

@@ -97,6 +97,9 @@ internal sealed unsafe class SceneryImage : IDisposable
     private uint _copyBits;
     private bool _refused;
 
+    // Asked of the driver once, the first time it matters (the GL context is open by then).
+    private static bool? _backBufferKeeps;
+
     /// <summary>Whether the image can be made and copied on this driver (false once it has failed).</summary>
     public bool Usable => !_refused && GenTextures != null && DeleteTextures != null && BindTexture != null && TexImage2D != null
         && TexParameteri != null && FramebufferTexture2D != null && GetAttachment != null && Blit != null && GetError != null;
@@ -106,7 +109,7 @@ internal sealed unsafe class SceneryImage : IDisposable
     /// needs painting again. GL leaves it undefined; Mesa's software renderers keep it (they copy it to the window
     /// at each swap and never swap it round), which is where the frame's every pixel costs.
     /// </summary>
-    public static bool BackBufferKeeps { get; } = RendererKeepsBackBuffer();
+    public static bool BackBufferKeeps => _backBufferKeeps ??= RendererKeepsBackBuffer();
 
     /// <summary>Whether the image holds a painted frame (of <see cref="Width"/> by <see cref="Height"/>).</summary>
     public bool Holding { get; private set; }
@@ -146,7 +149,7 @@ internal sealed unsafe class SceneryImage : IDisposable
     /// <paramref name="depthWithin"/> (where the window's depth does not already hold the image's). False (and the
     /// image given up for good) where the driver refuses the copy.
     /// </summary>
-    public bool CopyToScreen(IReadOnlyList<RectF>? depthWithin)
+    public bool CopyToScreen(RectF? depthWithin)
     {
         if (!Holding)
         {
@@ -157,14 +160,22 @@ internal sealed unsafe class SceneryImage : IDisposable
         ClearErrors();
         Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        if (depthWithin == null)
+        if (depthWithin is { } area)
         {
-            Blit(0, 0, Width, Height, 0, 0, Width, Height, _copyBits, Nearest);
+            Blit(0, 0, Width, Height, 0, 0, Width, Height, ColourBit, Nearest);
+            // GL counts rows from the bottom.
+            var left = Math.Clamp((int)MathF.Floor(area.X), 0, Width);
+            var right = Math.Clamp((int)MathF.Ceiling(area.Right), 0, Width);
+            var top = Height - Math.Clamp((int)MathF.Ceiling(area.Bottom), 0, Height);
+            var bottom = Height - Math.Clamp((int)MathF.Floor(area.Y), 0, Height);
+            if (right > left && bottom > top)
+            {
+                Blit(left, top, right, bottom, left, top, right, bottom, _copyBits & ~ColourBit, Nearest);
+            }
         }
         else
         {
-            Copy(null, ColourBit);
-            Copy(depthWithin, _copyBits & ~ColourBit);
+            Blit(0, 0, Width, Height, 0, 0, Width, Height, _copyBits, Nearest);
         }
 
         Rlgl.BindFramebuffer(Framebuffer, 0);
@@ -174,7 +185,7 @@ internal sealed unsafe class SceneryImage : IDisposable
         }
 
         _refused = true;
-        Dispose();
+        DropImage();
         return false;
     }
 
@@ -247,29 +258,18 @@ internal sealed unsafe class SceneryImage : IDisposable
         return _restore.Id != 0 && _keptDepthLoc >= 0;
     }
 
-    private void Copy(IReadOnlyList<RectF>? within, uint bits)
+    public void Dispose()
     {
-        if (within == null)
+        DropImage();
+        if (_restore.Id != 0)
         {
-            Blit(0, 0, Width, Height, 0, 0, Width, Height, bits, Nearest);
-            return;
-        }
-
-        foreach (var area in within)
-        {
-            // GL counts rows from the bottom.
-            var left = Math.Clamp((int)MathF.Floor(area.X), 0, Width);
-            var right = Math.Clamp((int)MathF.Ceiling(area.Right), 0, Width);
-            var top = Height - Math.Clamp((int)MathF.Ceiling(area.Bottom), 0, Height);
-            var bottom = Height - Math.Clamp((int)MathF.Floor(area.Y), 0, Height);
-            if (right > left && bottom > top)
-            {
-                Blit(left, top, right, bottom, left, top, right, bottom, bits, Nearest);
-            }
+            Raylib.UnloadShader(_restore);
+            _restore = default;
         }
     }
 
-    public void Dispose()
+    /// <summary>Frees the image (its size changed, or the driver refused it); the restoring shader stays.</summary>
+    private void DropImage()
     {
         Holding = false;
         if (_target.Id != 0)
@@ -287,17 +287,6 @@ internal sealed unsafe class SceneryImage : IDisposable
         }
     }
 
-    /// <summary>Frees the restoring shader too; the image itself goes with <see cref="Dispose"/>.</summary>
-    public void Unload()
-    {
-        Dispose();
-        if (_restore.Id != 0)
-        {
-            Raylib.UnloadShader(_restore);
-            _restore = default;
-        }
-    }
-
     private bool Ensure(int width, int height)
     {
         if (_target.Id != 0 && Width == width && Height == height)
@@ -305,7 +294,7 @@ internal sealed unsafe class SceneryImage : IDisposable
             return true;
         }
 
-        Dispose();
+        DropImage();
         if (_depthFormat == 0 && !ChooseDepthFormat())
         {
             _refused = true;
@@ -339,7 +328,7 @@ internal sealed unsafe class SceneryImage : IDisposable
         if (!complete)
         {
             _refused = true;
-            Dispose();
+            DropImage();
         }
 
         return complete;

@@ -103,14 +103,15 @@ public sealed class ScreenCache : IDisposable
             return Plan.Paint;
         }
 
-        var kept = _imageValid && _keptWithWorld == (world != null)
-            && _image.Texture.Width == _current.Width && _image.Texture.Height == _current.Height && _current.SameAs(_kept);
         if (world is { Known: false, Still: false })
         {
             // The world is painted whatever the layer does; over a moving camera's whole world the layer is painted
             // straight on, which costs less than painting its image and laying that over.
             return layered ? Plan.Layer : Plan.Paint;
         }
+
+        var kept = _imageValid && _keptWithWorld == (world != null)
+            && _image.Texture.Width == _current.Width && _image.Texture.Height == _current.Height && _current.SameAs(_kept);
 
         if (world == null)
         {

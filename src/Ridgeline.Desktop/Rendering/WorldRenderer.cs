@@ -54,7 +54,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private CellCover _drawnBefore = new(DamageCell);
     private CellCover _drawnNow = new(DamageCell);
     private readonly CellCover _damage = new(DamageCell);
-    private readonly List<RectF> _depthArea = new();
     private bool _drawnBeforeEverywhere;
     private bool _drawnNowEverywhere;
 
@@ -63,7 +62,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private bool _windowHolds;
     private bool _colourHolds;
     private WorldView? _windowView;
-    private readonly List<(float Key, MeshRenderer Renderer)> _order = new();
+    // The frame's meshes nearest first, each noted as part of the merged map (what the kept image holds) or not.
+    private readonly List<(float Key, MeshRenderer Renderer, bool Scenery)> _order = new();
     private readonly FlatShader _flat = new();
     private readonly GpuMeshCache _meshes;
     private readonly DebugLog _log;
@@ -213,7 +213,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             for (var i = 0; i < _order.Count; i++)
             {
                 var renderer = _order[i].Renderer;
-                if (fromImage && IsScenery(renderer))
+                if (fromImage && _order[i].Scenery)
                 {
                     TrianglesDrawn += _sceneryTriangles;
                     continue;
@@ -307,6 +307,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _damage.Begin(width, height);
         _damage.Mark(_drawnBefore);
         _damage.Mark(_drawnNow);
+        // One rectangle round what moved: every copy costs the software renderer a pass of its own, which costs more
+        // than the pixels between the cells do.
+        var moved = _damage.Bounds();
         if (SceneryImage.BackBufferKeeps && _colourHolds && layerChanged != null)
         {
             // The window still shows the last frame: only the cells where something moved, or the interface over
@@ -324,28 +327,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        _damage.Find();
-        _depthArea.Clear();
-        // One rectangle round them all: every copy costs the software renderer a pass of its own, which costs more
-        // than the pixels between the cells do.
-        if (_damage.Rects.Count > 0)
-        {
-            var left = float.MaxValue;
-            var top = float.MaxValue;
-            var right = float.MinValue;
-            var bottom = float.MinValue;
-            foreach (var r in _damage.Rects)
-            {
-                left = Math.Min(left, r.X);
-                top = Math.Min(top, r.Y);
-                right = Math.Max(right, r.Right);
-                bottom = Math.Max(bottom, r.Bottom);
-            }
-
-            _depthArea.Add(new RectF(left, top, right - left, bottom - top));
-        }
-
-        return _scenery.CopyToScreen(_depthArea);
+        return _scenery.CopyToScreen(moved);
     }
 
     /// <summary>Paints the map's meshes and the sky into the kept image, as the window would show them.</summary>
@@ -371,7 +353,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var before = TrianglesDrawn;
             for (var i = 0; i < _order.Count; i++)
             {
-                if (IsScenery(_order[i].Renderer))
+                if (_order[i].Scenery)
                 {
                     DrawRenderer(_order[i].Renderer, frustum);
                 }
@@ -401,7 +383,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < _order.Count && !_drawnNowEverywhere; i++)
         {
             var renderer = _order[i].Renderer;
-            if (!IsScenery(renderer))
+            if (!_order[i].Scenery)
             {
                 var area = new ScreenArea(width, height);
                 _drawnNowEverywhere = !area.Add(camera, renderer.WorldBounds);
@@ -480,7 +462,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < _order.Count; i++)
         {
             var renderer = _order[i].Renderer;
-            if (IsScenery(renderer))
+            if (_order[i].Scenery)
             {
                 into.Add(new SceneryState(renderer, renderer.Mesh!, renderer.Mesh!.Version, renderer.Transform.LocalToWorld, renderer.Tint));
             }
@@ -510,7 +492,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _flat.Dispose();
-        _scenery.Unload();
+        _scenery.Dispose();
         _meshes.Dispose();
         // Frees the maps array and our shader; Raylib's default shader and texture are left alone.
         Raylib.UnloadMaterial(_material);
@@ -545,7 +527,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var bounds = renderer.WorldBounds;
             var size = bounds.Max - bounds.Min;
             var key = Math.Max(size.X, size.Z) > BackdropSize ? float.MaxValue : Vector3.DistanceSquared(bounds.Center, eye);
-            _order.Add((key, renderer));
+            _order.Add((key, renderer, IsScenery(renderer)));
         }
 
         _order.Sort(static (a, b) => a.Key.CompareTo(b.Key));

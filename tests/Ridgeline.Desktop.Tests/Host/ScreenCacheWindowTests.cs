@@ -70,7 +70,8 @@ public class ScreenCacheWindowTests
         var check = Check(scene, 400);
         Assert.True(check.Count("layer") >= 150, check.Line);
         Assert.True(check.Count("map from its image") >= 20, check.Line);
-        Assert.Equal("Layer", check.Last);
+        // The last frame may be a still one (everybody between shots), shown from the screen's kept image instead.
+        Assert.Contains(check.Last, new[] { "Layer", "Patch", "Show" });
         // A soldier shown through a wall of the kept map, a stale bar or a tracer's trail would differ in hundreds.
         Assert.True(check.Differing <= 20, check.Line);
     }

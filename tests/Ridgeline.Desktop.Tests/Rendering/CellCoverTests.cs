@@ -29,6 +29,10 @@ public class CellCoverTests
         cover.Find();
 
         Assert.True(rectangles == cover.Rects.Count, $"{what}: {string.Join(", ", cover.Rects)}");
+        var bounds = cover.Bounds();
+        Assert.True(boxes.Length > 0 || bounds == default, $"{what}: nothing marked, yet bounds {bounds}");
+        Assert.All(cover.Rects, r => Assert.True(
+            r.X >= bounds.X && r.Y >= bounds.Y && r.Right <= bounds.Right && r.Bottom <= bounds.Bottom, $"{what}: {r} outside the bounds {bounds}"));
         foreach (var box in boxes)
         {
             var inWindow = box.Intersect(new RectF(0f, 0f, 640f, 360f));
