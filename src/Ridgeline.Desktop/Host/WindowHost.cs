@@ -52,6 +52,10 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private bool _everFocused;
     private bool _drewThisFrame;
+
+    // A frame drawn but not yet shown (see EndFrame), and whether Raylib read the devices at the end of the last pass.
+    private bool _frameWaiting;
+    private bool _devicesRead = true;
     private bool _captureThisFrame;
     private bool _captureFailed;
 
@@ -157,6 +161,7 @@ public sealed class WindowHost : IDisposable
         if (benchFrames > 0)
         {
             Raylib.SetTargetFPS(0);
+            _appliedFrameRate = 0;
         }
 
         var clock = Stopwatch.StartNew();
@@ -175,6 +180,13 @@ public sealed class WindowHost : IDisposable
                 ApplyFrameRate();
             }
 
+            if (!_devicesRead)
+            {
+                // The last pass left its frame to be shown later, so Raylib has not read the devices since.
+                Raylib.PollInputEvents();
+            }
+
+            _devicesRead = false;
             AdoptReadyParts();
             HandleWindowKeys();
             TrackFocus();
@@ -191,8 +203,9 @@ public sealed class WindowHost : IDisposable
             if (!_drewThisFrame)
             {
                 // Raylib reads the devices and keeps time only when a frame ends, so one must end every pass.
+                ShowWaitingFrame();
                 Raylib.BeginDrawing();
-                Raylib.EndDrawing();
+                EndFrame(presentNow: true);
             }
 
             _session.FrameDone();
@@ -212,6 +225,7 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        ShowWaitingFrame();
         if (benchFrames > 0)
         {
             BenchReport.Print(output, _engine.Scenes.ActiveSceneName, "window", stats, _renderer.TrianglesDrawn, loadMilliseconds);
@@ -227,6 +241,7 @@ public sealed class WindowHost : IDisposable
     private void DrawFrame()
     {
         _drewThisFrame = true;
+        ShowWaitingFrame();
         var width = _frameWidth = Raylib.GetScreenWidth();
         var height = _frameHeight = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -271,7 +286,37 @@ public sealed class WindowHost : IDisposable
             Capture(_options.Screenshot!);
         }
 
-        Raylib.EndDrawing();
+        EndFrame(presentNow: _appliedFrameRate > 0 || _captureThisFrame);
+    }
+
+    /// <summary>
+    /// Ends the frame being drawn. Held to a frame rate, Raylib shows it now and waits out the rest of the frame's
+    /// time. Running as fast as it can, the frame is only sent on: it is shown at the start of the next frame's
+    /// drawing, after the next update has run while the renderer finished this one. On the software renderer the
+    /// renderer's threads still fill in the last parts of the frame when the main thread has sent them all, and
+    /// showing it at once kept the main thread waiting for them before it could start the next update.
+    /// </summary>
+    private void EndFrame(bool presentNow)
+    {
+        if (presentNow)
+        {
+            Raylib.EndDrawing();
+            _devicesRead = true;
+            return;
+        }
+
+        GpuFlush.Now();
+        _frameWaiting = true;
+    }
+
+    /// <summary>Shows the frame the last pass drew, if it was left to be shown later.</summary>
+    private void ShowWaitingFrame()
+    {
+        if (_frameWaiting)
+        {
+            _frameWaiting = false;
+            Raylib.SwapScreenBuffer();
+        }
     }
 
     /// <summary>Writes the frame's 2D layer down, once a frame.</summary>

@@ -93,8 +93,14 @@ public sealed class PaintRecording : IPainter2D
         for (var i = 0; i < _count; i++)
         {
             ref readonly var c = ref _commands[i];
-            if (within is { } area && c.Op is not (Op.PushClip or Op.PopClip) && !MayPaintIn(c, area))
+            if (within is { } area && c.Op != Op.PopClip && !MayPaintIn(c, area))
             {
+                // Nothing inside a clip that misses the area paints in it: the clip is passed over whole.
+                if (c.Op == Op.PushClip)
+                {
+                    i = ClipEnd(i);
+                }
+
                 continue;
             }
 
@@ -114,6 +120,26 @@ public sealed class PaintRecording : IPainter2D
                 case Op.PopClip: painter.PopClip(); break;
             }
         }
+    }
+
+    /// <summary>The index of the call closing the clip opened at <paramref name="push"/> (the last call if none does).</summary>
+    private int ClipEnd(int push)
+    {
+        var depth = 0;
+        for (var i = push; i < _count; i++)
+        {
+            var op = _commands[i].Op;
+            if (op == Op.PushClip)
+            {
+                depth++;
+            }
+            else if (op == Op.PopClip && --depth == 0)
+            {
+                return i;
+            }
+        }
+
+        return _count - 1;
     }
 
     /// <summary>

@@ -24,6 +24,11 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
 
     private readonly List<RectF> _clips = new();
     private RectF? _bound;
+
+    // The scissor this frame last set, in whole pixels: none yet, or none at all.
+    private static readonly (int, int, int, int) Unknown = (-1, -1, -1, -1);
+    private static readonly (int, int, int, int) Unclipped = (-2, -2, -2, -2);
+    private (int X, int Y, int Width, int Height) _scissor = Unknown;
     private readonly FlatShader _flat = new();
     private bool _flatActive;
     private readonly bool _ownsFont;
@@ -77,6 +82,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         Height = height;
         _clips.Clear();
         _bound = bound;
+        _scissor = Unknown;
         if (bound is { } rect)
         {
             ApplyClip(rect);
@@ -251,9 +257,10 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         {
             ApplyClip(bound);
         }
-        else
+        else if (_scissor != Unclipped)
         {
             Raylib.EndScissorMode();
+            _scissor = Unclipped;
         }
     }
 
@@ -322,7 +329,17 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         var y = (int)MathF.Floor(clip.Y);
         var right = (int)MathF.Ceiling(clip.Right);
         var bottom = (int)MathF.Ceiling(clip.Bottom);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+        var scissor = (x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+
+        // Each change of the scissor sends Raylib's batch as a draw of its own; a clip that cuts nothing more than
+        // the one open already (a panel's clip inside the patch being painted) changes nothing.
+        if (scissor == _scissor)
+        {
+            return;
+        }
+
+        _scissor = scissor;
+        Raylib.BeginScissorMode(scissor.Item1, scissor.Item2, scissor.Item3, scissor.Item4);
     }
 
     /// <summary>The text as zero-terminated UTF-8 in the reused buffer.</summary>

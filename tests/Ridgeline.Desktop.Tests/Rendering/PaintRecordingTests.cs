@@ -77,9 +77,11 @@ public class PaintRecordingTests
 
         recording.Replay(painter, new RectF(560f, 250f, 100f, 60f));
 
-        Assert.Equal(
-            ["rect 0,0", "push", "pop", "sector", "text 'Assault Rifle' at 470,262 size 20"],
-            painter.Calls);
+        // The panel's clip misses the rectangle, so nothing inside it is painted and the clip is not opened.
+        Assert.Equal(["rect 0,0", "sector", "text 'Assault Rifle' at 470,262 size 20"], painter.Calls);
+        var insideTheClip = new RecordingPainter();
+        recording.Replay(insideTheClip, new RectF(25f, 25f, 50f, 20f));
+        Assert.Equal(["rect 0,0", "push", "rounded", "text 'x 100' at 30,30 size 26", "pop"], insideTheClip.Calls);
         var all = new RecordingPainter();
         recording.Replay(all);
         Assert.Equal(10, all.Calls.Count);
