@@ -276,7 +276,8 @@ public sealed class WindowHost : IDisposable
         }
 
         WriteDownLayer();
-        var plan = _screen.Choose(world, early && _renderer.DrewFromImage);
+        var split = early && !_renderer.DrewFromImage && _screen.PrepareSplit(_painter);
+        var plan = _screen.Choose(world, early && _renderer.DrewFromImage, split);
         _screen.Present(_painter, plan, world, early ? NothingMore : _drawWorld, early ? _renderer.Repainted : null);
         _screenCheck?.Count(plan);
         if (_captureThisFrame)

@@ -74,6 +74,91 @@ public sealed class PaintRecording : IPainter2D
         _measure = other._measure;
     }
 
+    /// <summary>
+    /// Makes this recording the calls of <paramref name="other"/> from <paramref name="start"/> on (to be painted
+    /// over what the calls before it paint); their texts move along.
+    /// </summary>
+    public void CopyTail(PaintRecording other, int start)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if ((uint)start > (uint)other._count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(start));
+        }
+
+        var count = other._count - start;
+        var firstChar = other._charCount;
+        for (var i = start; i < other._count; i++)
+        {
+            if (other._commands[i].Op == Op.DrawText)
+            {
+                firstChar = other._commands[i].TextStart;
+                break;
+            }
+        }
+
+        var chars = other._charCount - firstChar;
+        if (_commands.Length < count)
+        {
+            _commands = new Command[other._commands.Length];
+        }
+
+        if (_chars.Length < chars)
+        {
+            _chars = new char[other._chars.Length];
+        }
+
+        other._commands.AsSpan(start, count).CopyTo(_commands);
+        for (var i = 0; i < count; i++)
+        {
+            if (_commands[i].Op == Op.DrawText)
+            {
+                _commands[i].TextStart -= firstChar;
+            }
+        }
+
+        other._chars.AsSpan(firstChar, chars).CopyTo(_chars);
+        _count = count;
+        _charCount = chars;
+        Width = other.Width;
+        Height = other.Height;
+        _measure = other._measure;
+    }
+
+    /// <summary>
+    /// Where the calls this recording ends with, the same as those <paramref name="before"/> ends with, begin: the
+    /// first of them outside any clip (so they can be painted on their own). The count when the last call differs.
+    /// </summary>
+    public int SharedTail(PaintRecording before)
+    {
+        ArgumentNullException.ThrowIfNull(before);
+        if (Width != before.Width || Height != before.Height)
+        {
+            return _count;
+        }
+
+        var shared = 0;
+        var shorter = Math.Min(_count, before._count);
+        while (shared < shorter && SameCall(_count - 1 - shared, before, before._count - 1 - shared))
+        {
+            shared++;
+        }
+
+        var start = _count - shared;
+        var depth = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (i >= start && depth == 0)
+            {
+                return i;
+            }
+
+            depth += _commands[i].Op switch { Op.PushClip => 1, Op.PopClip => -1, _ => 0 };
+        }
+
+        return _count;
+    }
+
     /// <summary>Whether the two recordings paint the same frame: the same size, the same calls, the same texts.</summary>
     public bool SameAs(PaintRecording other)
     {
@@ -87,10 +172,14 @@ public sealed class PaintRecording : IPainter2D
     /// Draws what was written down on <paramref name="painter"/>, in order; with <paramref name="within"/>, only
     /// the calls that may paint inside that rectangle (the painter is expected to clip to it as well).
     /// </summary>
-    public void Replay(IPainter2D painter, RectF? within = null)
+    public void Replay(IPainter2D painter, RectF? within = null) => Replay(painter, within, _count);
+
+    /// <summary>Draws the calls before <paramref name="end"/> (see <see cref="Replay(IPainter2D, RectF?)"/>).</summary>
+    public void Replay(IPainter2D painter, RectF? within, int end)
     {
         ArgumentNullException.ThrowIfNull(painter);
-        for (var i = 0; i < _count; i++)
+        end = Math.Min(end, _count);
+        for (var i = 0; i < end; i++)
         {
             ref readonly var c = ref _commands[i];
             if (within is { } area && c.Op != Op.PopClip && !MayPaintIn(c, area))

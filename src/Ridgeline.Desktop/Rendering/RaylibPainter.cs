@@ -35,12 +35,21 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     private Font _font;
     private byte[] _utf8 = new byte[256];
 
+    // What shapes are filled from, and the middle of its white square; the outlines of rounded rectangles.
+    private const float ArcTolerance = 0.35f;
+    private const int MostArcSegments = 16;
+    private Texture2D _shapes;
+    private Vector2 _shapesUv;
+    private readonly Vector2[] _outer = new Vector2[4 * (MostArcSegments + 1)];
+    private readonly Vector2[] _inner = new Vector2[4 * (MostArcSegments + 1)];
+
     /// <summary>A painter with Raylib's built-in face, for the frames before the real one is ready.</summary>
     public RaylibPainter()
     {
         _font = Raylib.GetFontDefault();
         // Lines sit exactly one text size apart, so the measured height of n lines is n times the size.
         Raylib.SetTextLineSpacing(0);
+        AdoptShapesTexture();
     }
 
     /// <summary>A painter with the prepared face (uploaded here, so on the main thread), or the built-in one when it has none.</summary>
@@ -65,6 +74,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         _ownsFont = true;
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         Raylib.SetShapesTexture(_font.Texture, prepared.White);
+        AdoptShapesTexture();
         log.LogInfo($"Font: {prepared.Path}");
     }
 
@@ -117,7 +127,23 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         }
 
         ChooseShader(rect);
-        Raylib.DrawRectangleRounded(ToRectangle(rect), roundness, CornerSegments(radius), ToRaylib(color));
+        var r = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2f);
+        var n = ArcSegments(r);
+        var corners = Corners(rect, r, n, _outer);
+        BeginShape(corners * 2);
+        SetColor(color);
+
+        // A fan round the middle, two of its triangles to a quad (the middle, then three points along the edge).
+        var middle = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        for (var i = 0; i < corners; i += 2)
+        {
+            Vertex(middle);
+            Vertex(_outer[i]);
+            Vertex(_outer[i + 1]);
+            Vertex(_outer[(i + 2) % corners]);
+        }
+
+        Rlgl.End();
     }
 
     public void StrokeRoundedRect(RectF rect, float radius, float thickness, EngineColor color)
@@ -128,10 +154,25 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         }
 
         UseDefaultShader();
-        // Raylib draws the outline outside its rectangle; inset it so the stroke's outer edge is the rectangle.
-        var inner = rect.Inset(thickness);
-        var innerRadius = Math.Max(0f, radius - thickness);
-        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(inner), Roundness(inner, innerRadius), CornerSegments(radius), thickness, ToRaylib(color));
+        // The stroke's outer edge is the rectangle; its inner edge the rectangle inset by the thickness.
+        var r = Math.Min(Math.Max(0f, radius), Math.Min(rect.Width, rect.Height) / 2f);
+        var inner = rect.Inset(Math.Min(thickness, Math.Min(rect.Width, rect.Height) / 2f));
+        var innerRadius = Math.Min(Math.Max(0f, r - thickness), Math.Min(inner.Width, inner.Height) / 2f);
+        var n = ArcSegments(r);
+        var points = Corners(rect, r, n, _outer);
+        Corners(inner, innerRadius, n, _inner);
+        BeginShape(points * 4);
+        SetColor(color);
+        for (var i = 0; i < points; i++)
+        {
+            var next = (i + 1) % points;
+            Vertex(_outer[i]);
+            Vertex(_outer[next]);
+            Vertex(_inner[next]);
+            Vertex(_inner[i]);
+        }
+
+        Rlgl.End();
     }
 
     public void FillCircle(Vector2 center, float radius, EngineColor color)
@@ -288,7 +329,82 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         return shorter <= 0f || radius <= 0f ? 0f : Math.Min(1f, 2f * radius / shorter);
     }
 
-    private static int CornerSegments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+    /// <summary>
+    /// Segments to a quarter circle of this radius, the fewest that keep the corner within a third of a pixel of
+    /// round: a small panel's corner needs two or three, where Raylib's own rounded shapes always drew four or more.
+    /// </summary>
+    private static int ArcSegments(float radius)
+    {
+        for (var n = 1; n < MostArcSegments; n++)
+        {
+            if (radius * (1f - MathF.Cos(MathF.PI / (4f * n))) <= ArcTolerance)
+            {
+                return n;
+            }
+        }
+
+        return MostArcSegments;
+    }
+
+    /// <summary>
+    /// The outline of a rounded rectangle into <paramref name="points"/>, anticlockwise on the screen from the top
+    /// of the top left corner, <paramref name="segments"/> + 1 points to a corner; returns how many.
+    /// </summary>
+    private static int Corners(RectF rect, float radius, int segments, Vector2[] points)
+    {
+        var count = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var centre = corner switch
+            {
+                0 => new Vector2(rect.X + radius, rect.Y + radius),
+                1 => new Vector2(rect.X + radius, rect.Bottom - radius),
+                2 => new Vector2(rect.Right - radius, rect.Bottom - radius),
+                _ => new Vector2(rect.Right - radius, rect.Y + radius),
+            };
+
+            // Screen angles, y down: each corner turns a quarter from where the one before ended.
+            var start = MathF.PI * (1.5f - 0.5f * corner);
+            for (var i = 0; i <= segments; i++)
+            {
+                var angle = start - MathF.PI * 0.5f * i / segments;
+                points[count++] = centre + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+        }
+
+        return count;
+    }
+
+    private void AdoptShapesTexture()
+    {
+        _shapes = Raylib.GetShapesTexture();
+        var white = Raylib.GetShapesTextureRectangle();
+        _shapesUv = _shapes.Width > 0 && _shapes.Height > 0
+            ? new Vector2((white.X + white.Width / 2f) / _shapes.Width, (white.Y + white.Height / 2f) / _shapes.Height)
+            : Vector2.Zero;
+    }
+
+    /// <summary>Opens quads filled from the shapes' texture, so they share a batch with the text.</summary>
+    private void BeginShape(int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+    }
+
+    private static void SetColor(EngineColor color)
+    {
+        var c = ToRaylib(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+    }
+
+    private void Vertex(Vector2 point)
+    {
+        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+        Rlgl.Vertex2f(point.X, point.Y);
+    }
 
     /// <summary>Enough segments that an edge is a few pixels long, so large circles stay round and small ones cheap.</summary>
     private static int CircleSegments(float radius, float degrees) =>

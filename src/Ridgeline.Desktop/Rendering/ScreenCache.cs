@@ -37,6 +37,13 @@ public sealed class ScreenCache : IDisposable
 
     private readonly LayerImage _layer = new();
 
+    // A split frame's calls from its layer's image, and how many before them are painted straight on.
+    private readonly PaintRecording _tail = new();
+    private int _straight;
+
+    // Fewer calls than this that stand still cost less to paint than the image costs to lay over.
+    private const int FewestCallsFromImage = 24;
+
     /// <summary>How a frame reaches the screen.</summary>
     public enum Plan
     {
@@ -57,6 +64,12 @@ public sealed class ScreenCache : IDisposable
         /// again only where the layer changed.
         /// </summary>
         Layer,
+
+        /// <summary>
+        /// The world painted, the calls at the start of the layer that changed since the last frame painted straight
+        /// on it, and the rest of the layer, the same as the last frame's, laid over from the layer's own image.
+        /// </summary>
+        Split,
     }
 
     /// <summary>Off, every frame is painted directly (to compare the two, and on a driver without render targets).</summary>
@@ -88,6 +101,32 @@ public sealed class ScreenCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// For a frame over a world that changed all over (a moving camera): when the layer ends with enough calls
+    /// that paint as they did last frame, brings the layer's image up to date with those alone and answers true;
+    /// the calls before them will be painted straight on. Over a moving camera the bars over the enemies and the
+    /// crosshair move every frame, and come first; the panels, buttons and their texts mostly stand still after them.
+    /// </summary>
+    public bool PrepareSplit(RaylibPainter painter)
+    {
+        _straight = _current.Count;
+        if (!Enabled)
+        {
+            return false;
+        }
+
+        var start = _current.SharedTail(_previous);
+        if (_current.Count - start < FewestCallsFromImage)
+        {
+            return false;
+        }
+
+        _tail.CopyTail(_current, start);
+        _layer.Update(painter, _tail);
+        _straight = start;
+        return true;
+    }
+
     /// <summary>The layer's own image, for the check to count how often it was painted.</summary>
     public LayerImage Layer => _layer;
 
@@ -96,7 +135,8 @@ public sealed class ScreenCache : IDisposable
     /// the layer, else what changed in it since the kept frame.
     /// </summary>
     /// <param name="layered">The world was drawn over the kept image of the map, and the layer's own image prepared for it.</param>
-    public Plan Choose(WorldChange? world, bool layered = false)
+    /// <param name="split">The layer's image was prepared for a split frame (<see cref="PrepareSplit"/>).</param>
+    public Plan Choose(WorldChange? world, bool layered = false, bool split = false)
     {
         if (!Enabled)
         {
@@ -106,8 +146,8 @@ public sealed class ScreenCache : IDisposable
         if (world is { Known: false, Still: false })
         {
             // The world is painted whatever the layer does; over a moving camera's whole world the layer is painted
-            // straight on, which costs less than painting its image and laying that over.
-            return layered ? Plan.Layer : Plan.Paint;
+            // straight on, or only the calls that changed since the last frame and the rest from the layer's image.
+            return layered ? Plan.Layer : split ? Plan.Split : Plan.Paint;
         }
 
         var kept = _imageValid && _keptWithWorld == (world != null)
@@ -164,6 +204,13 @@ public sealed class ScreenCache : IDisposable
             case Plan.Layer:
                 drawWorld();
                 _layer.LayOver(repainted);
+                break;
+            case Plan.Split:
+                drawWorld();
+                painter.BeginFrame(width, height);
+                _current.Replay(painter, null, _straight);
+                painter.EndFrame();
+                _layer.LayOver();
                 break;
             case Plan.Show:
                 ShowImage(width, height);
