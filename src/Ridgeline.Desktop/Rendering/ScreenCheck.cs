@@ -50,7 +50,7 @@ public sealed class ScreenCheck
             Raylib.UnloadImageColors(a);
             Raylib.UnloadImageColors(b);
             output.WriteLine(
-                $"screen check: paint {_plans[0]}, show {_plans[1]}, kept {_plans[2]}, patch {_plans[3]}, layer {_plans[4]} (painted {screen.Layer.Painted}, patched {screen.Layer.Patched}), map from its image {sceneryFrames}; last {_last}; {differing} of {count} pixels differ by more than {Shade} shades");
+                $"screen check: paint {_plans[0]}, show {_plans[1]}, kept {_plans[2]}, patch {_plans[3]}, layer {_plans[4]} (painted {screen.Layer.Painted}, patched {screen.Layer.Patched}), split {_plans[5]}, map from its image {sceneryFrames}; last {_last}; {differing} of {count} pixels differ by more than {Shade} shades");
         }
         finally
         {

@@ -76,9 +76,21 @@ public class ScreenCacheWindowTests
         Assert.True(check.Differing <= 20, check.Line);
     }
 
+    [DisplayFact]
+    public void AnAimingFightWithItsStillInterfaceFromItsOwnImageLooksAsWhenPaintedWhole()
+    {
+        // The aim sweeps across the wave every frame: the world is drawn whole, the bars and the crosshair painted
+        // straight on it, the panels and buttons laid over from the interface's image.
+        var check = Check("Aiming:30", 300);
+        Assert.True(check.Count("split") >= 150, check.Line);
+        Assert.Equal("Split", check.Last);
+        // A panel's stale text, a bar painted under the image or a clip left open would differ in hundreds.
+        Assert.True(check.Differing <= 20, check.Line);
+    }
+
     /// <summary>
     /// Runs <paramref name="scene"/> for some frames with the check on and reads its line, e.g. "screen check: paint 68,
-    /// show 0, kept 1, patch 81, layer 0 (painted 0, patched 0), map from its image 0; last Patch; 0 of 230400 pixels
+    /// show 0, kept 1, patch 81, layer 0 (painted 0, patched 0), split 0, map from its image 0; last Patch; 0 of 230400 pixels
     /// differ by more than 2 shades".
     /// </summary>
     private static CheckLine Check(string scene, int frames)

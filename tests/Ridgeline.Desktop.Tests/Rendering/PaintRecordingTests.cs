@@ -87,6 +87,54 @@ public class PaintRecordingTests
         Assert.Equal(10, all.Calls.Count);
     }
 
+    // A moving camera's layer: bars over the enemies first, then the panels.
+    private static void Fight(IPainter2D p, float barX, string clock, bool clipAroundTheBar = false)
+    {
+        p.DrawText("bar".AsSpan(), new Vector2(barX, 300f), 12f, Color.White);
+        if (clipAroundTheBar)
+        {
+            p.PushClip(new RectF(0f, 0f, 1280f, 720f));
+        }
+
+        p.FillRoundedRect(new RectF(barX, 310f, 100f, 8f), 4f, Color.Green);
+        p.DrawText(clock.AsSpan(), new Vector2(600f, 20f), 26f, Color.White);
+        if (clipAroundTheBar)
+        {
+            p.PopClip();
+        }
+
+        MenuBody(p, "x 100", Color.Red, new Vector2(600f, 300f));
+    }
+
+    public static TheoryData<string, Action<IPainter2D>, Action<IPainter2D>, int> SharedTails() => new()
+    {
+        // what differs, the frame before, this frame, where the calls both end with begin
+        { "the bar moved", p => Fight(p, 400f, "09:08"), p => Fight(p, 410f, "09:08"), 2 },
+        { "nothing", p => Fight(p, 400f, "09:08"), p => Fight(p, 400f, "09:08"), 0 },
+        { "the bar and the clock", p => Fight(p, 400f, "09:08"), p => Fight(p, 410f, "09:07"), 3 },
+        { "a bar inside a clip", p => Fight(p, 400f, "09:08", true), p => Fight(p, 410f, "09:08", true), 5 },
+        { "another size: nothing shared", p => Fight(p, 400f, "09:08"), p => Fight(p, 400f, "09:08"), 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedTails))]
+    public void TheCallsAFrameEndsWithLikeTheOneBeforeAreCopiedOutWithTheirTexts(string what, Action<IPainter2D> before, Action<IPainter2D> now, int start)
+    {
+        var last = what.StartsWith("another size", StringComparison.Ordinal) ? Frame(before, width: 640) : Frame(before);
+        var frame = Frame(now);
+
+        // Where a clip is open the tail starts after it closes, so it paints the same on its own.
+        Assert.Equal(start, frame.SharedTail(last));
+
+        var tail = new PaintRecording();
+        tail.CopyTail(frame, start);
+        var fromTail = new RecordingPainter();
+        tail.Replay(fromTail);
+        var whole = new RecordingPainter();
+        frame.Replay(whole);
+        Assert.Equal(whole.Calls.Skip(start), fromTail.Calls);
+    }
+
     private static readonly RectF PanelText = new(29f, 29f, 6f * 26f, 2.25f * 26f);
     private static readonly RectF Sector = new(560f, 260f, 80f, 80f);
 
