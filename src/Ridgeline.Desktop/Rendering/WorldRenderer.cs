@@ -34,6 +34,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     // wait longer to start, more pay the flush more often).
     private const int DrawsPerFlush = 10;
 
+    // A mesh with a coarse stand-in is drawn as that where its bounds' radius would cover fewer pixels than this.
+    private const float CoarseBelowPixels = 12f;
+    private Vector3 _eye;
+    private float _pixelsPerRadian;
+
     // The side of a cell of the grid that notes where what moves was drawn, in pixels.
     private const int DamageCell = 32;
 
@@ -171,6 +176,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         var eye = camera.Position + camera.ShakeOffset;
+        _eye = eye;
+        _pixelsPerRadian = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         SortNearFirst(eye);
         var view = WorldView.Of(world, camera, width, height);
         NoteScenery(_sceneryNow);
@@ -647,7 +654,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer renderer, in Frustum frustum)
     {
-        if (!_meshes.TryGet(renderer.Mesh!, out GpuMesh? gpu))
+        if (!_meshes.TryGet(MeshToDraw(renderer), out GpuMesh? gpu))
         {
             return;
         }
@@ -673,6 +680,24 @@ public sealed unsafe class WorldRenderer : IDisposable
                 TrianglesDrawn += pieces[i].TriangleCount;
             }
         }
+    }
+
+    /// <summary>
+    /// The renderer's mesh, or its coarse stand-in where the mesh's bounds would cover less than
+    /// <see cref="CoarseBelowPixels"/> of radius on the screen.
+    /// </summary>
+    private Ridgeline.Engine.Rendering.Mesh MeshToDraw(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh!;
+        if (mesh.Coarse is not { } coarse)
+        {
+            return mesh;
+        }
+
+        var bounds = renderer.WorldBounds;
+        var distance = Vector3.Distance(bounds.Center, _eye);
+        var radius = bounds.Extents.Length();
+        return radius * _pixelsPerRadian < CoarseBelowPixels * distance ? coarse : mesh;
     }
 
     /// <summary>Each segment is a flat ribbon of the line's width turned towards the eye, so tracers read from any side.</summary>

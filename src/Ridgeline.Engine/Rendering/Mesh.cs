@@ -36,6 +36,12 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A cheaper mesh of the same shape, drawn in this one's place where it stands so far off that it covers only a
+    /// few pixels: a soldier's round head and gun across the field cost as many triangles as close by. Null: none.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>Replaces the whole mesh; the arrays are kept, not copied.</summary>
     public void SetData(Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
     {

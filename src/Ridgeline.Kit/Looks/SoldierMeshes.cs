@@ -39,6 +39,22 @@ internal sealed class SoldierMeshes
 
         Head = Take(b, "soldier head");
 
+        // Across the field a head is a few pixels: the same shapes with fewer faces, and the eyes' front alone.
+        b.AddSphere(SoldierBuilder.HeadRadius, look.Skin, null, subdivisions: 0);
+        b.AddBox(new Vector3(0.2f, 0.04f, 0.04f), look.Eyes, MeshBuilder.Place(new Vector3(0f, 0.02f, -0.115f)), BoxFaces.NegativeZ);
+        if (look.HasHelmet)
+        {
+            b.AddSphere(0.155f, look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.03f, 0f), default, new Vector3(1f, 0.7f, 1.05f)), subdivisions: 0);
+            b.AddCylinder(0.17f, 0.03f, 6, look.Headwear, MeshBuilder.Place(new Vector3(0f, -0.005f, 0f)));
+        }
+        else
+        {
+            b.AddSphere(0.14f, look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.05f, 0f), default, new Vector3(1f, 0.55f, 1f)), subdivisions: 0);
+            b.AddBox(new Vector3(0.17f, 0.02f, 0.1f), look.Headwear, MeshBuilder.Place(new Vector3(0f, 0.03f, -0.15f)), BoxFaces.All & ~BoxFaces.PositiveZ);
+        }
+
+        Head.Coarse = Take(b, "soldier head, far");
+
         // Arm frame: the shoulder joint, the arm hanging along -Y.
         b.AddBox(new Vector3(0.12f, 0.3f, 0.12f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.15f, 0f)));
         b.AddBox(new Vector3(0.11f, 0.28f, 0.11f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.43f, 0f)));
@@ -64,6 +80,16 @@ internal sealed class SoldierMeshes
         b.AddMesh(Arm, Color.White);
         b.AddMesh(Gun, Color.White, SoldierBuilder.GunPlacement);
         ArmWithGun = Take(b, "soldier arm with gun");
+
+        // Far off, the arm is one box to the hand and the barrel a thin box.
+        b.AddBox(new Vector3(0.12f, 0.58f, 0.12f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.29f, 0f)), BoxFaces.All & ~BoxFaces.Top);
+        b.AddBox(new Vector3(0.09f, 0.09f, 0.09f), look.Skin, MeshBuilder.Place(new Vector3(0f, -0.6f, 0f)), BoxFaces.All & ~BoxFaces.Top);
+        var gun = SoldierBuilder.GunPlacement;
+        b.AddBox(new Vector3(0.06f, 0.09f, 0.42f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.03f, -0.05f)) * gun);
+        b.AddBox(new Vector3(0.03f, 0.03f, 0.3f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.04f, -0.41f)) * gun, BoxFaces.All & ~BoxFaces.PositiveZ);
+        b.AddBox(new Vector3(0.04f, 0.14f, 0.06f), look.Gun, MeshBuilder.Place(new Vector3(0f, -0.08f, -0.1f)) * gun, BoxFaces.All & ~BoxFaces.Top);
+        b.AddBox(new Vector3(0.05f, 0.1f, 0.22f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.01f, 0.26f)) * gun, BoxFaces.All & ~BoxFaces.NegativeZ);
+        ArmWithGun.Coarse = Take(b, "soldier arm with gun, far");
     }
 
     public Mesh Torso { get; }

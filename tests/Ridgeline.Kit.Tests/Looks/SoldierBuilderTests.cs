@@ -38,6 +38,27 @@ public sealed class SoldierBuilderTests
         Assert.All(limbs, limb => Assert.True(limb.IsChildOf(parts.Model)));
     }
 
+    [Theory]
+    [InlineData(SoldierRole.Player)]
+    [InlineData(SoldierRole.Enemy)]
+    [InlineData(SoldierRole.Civilian)]
+    public void APartsFarStandInIsCheaperAndFillsTheSamePlace(SoldierRole role)
+    {
+        using var kit = new KitFixture();
+        var parts = SoldierBuilder.Build(kit.Engine, role, Vector3.Zero);
+        var withStandIns = parts.GameObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!).Where(m => m.Coarse != null).ToList();
+
+        Assert.Contains(parts.Head.GetComponent<MeshRenderer>()!.Mesh, withStandIns);
+        Assert.All(withStandIns, mesh =>
+        {
+            var coarse = mesh.Coarse!;
+            Assert.True(coarse.TriangleCount * 4 <= mesh.TriangleCount * 3, $"{coarse.Name}: {coarse.TriangleCount} of {mesh.TriangleCount} triangles");
+            // A stand-in off by more than a couple of centimetres would show as a head or gun jumping as it turns far.
+            Assert.True(Vector3.Distance(coarse.Bounds.Min, mesh.Bounds.Min) < 0.03f, $"{coarse.Name}: {coarse.Bounds.Min} against {mesh.Bounds.Min}");
+            Assert.True(Vector3.Distance(coarse.Bounds.Max, mesh.Bounds.Max) < 0.03f, $"{coarse.Name}: {coarse.Bounds.Max} against {mesh.Bounds.Max}");
+        });
+    }
+
     [Fact]
     public void TheHeadIsItsOwnHitboxAboveTheBodyAndShotsTellThemApart()
     {
