@@ -390,7 +390,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(_shapes.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        // Every vertex takes the texture coordinate set last: all of them the white square's middle.
         Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
     }
 
@@ -400,11 +400,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
     }
 
-    private void Vertex(Vector2 point)
-    {
-        Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
-        Rlgl.Vertex2f(point.X, point.Y);
-    }
+    private static void Vertex(Vector2 point) => Rlgl.Vertex2f(point.X, point.Y);
 
     /// <summary>Enough segments that an edge is a few pixels long, so large circles stay round and small ones cheap.</summary>
     private static int CircleSegments(float radius, float degrees) =>

@@ -10,7 +10,8 @@ namespace Ridgeline.Desktop.Rendering;
 /// as a straight copy. When only part of the world changed under a still camera (a turning preview on a menu), the
 /// image is shown and only that rectangle is painted again over it, world and interface. A menu standing still
 /// costs the window little more than an empty frame, which on the software renderer is most of what a menu frame
-/// costs. A screen that changes every frame (a pulse, a countdown, a moving camera) is painted directly, as before.
+/// costs. A screen that changes every frame (a pulse, a countdown) is painted directly; over a moving camera the
+/// layer's calls that paint as they did the frame before come from an image of their own (<see cref="Plan.Split"/>).
 /// </summary>
 public sealed class ScreenCache : IDisposable
 {
@@ -109,7 +110,6 @@ public sealed class ScreenCache : IDisposable
     /// </summary>
     public bool PrepareSplit(RaylibPainter painter)
     {
-        _straight = _current.Count;
         if (!Enabled)
         {
             return false;

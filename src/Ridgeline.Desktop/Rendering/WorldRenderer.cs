@@ -37,7 +37,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     // A mesh with a coarse stand-in is drawn as that where its bounds' radius would cover fewer pixels than this.
     private const float CoarseBelowPixels = 12f;
     private Vector3 _eye;
-    private float _pixelsPerRadian;
+
+    // How many pixels a thing one unit across, one unit in front of the camera, covers: the focal length in pixels.
+    private float _focalPixels;
 
     // The side of a cell of the grid that notes where what moves was drawn, in pixels.
     private const int DamageCell = 32;
@@ -177,7 +179,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var eye = camera.Position + camera.ShakeOffset;
         _eye = eye;
-        _pixelsPerRadian = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        _focalPixels = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         SortNearFirst(eye);
         var view = WorldView.Of(world, camera, width, height);
         NoteScenery(_sceneryNow);
@@ -697,7 +699,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var bounds = renderer.WorldBounds;
         var distance = Vector3.Distance(bounds.Center, _eye);
         var radius = bounds.Extents.Length();
-        return radius * _pixelsPerRadian < CoarseBelowPixels * distance ? coarse : mesh;
+        return radius * _focalPixels < CoarseBelowPixels * distance ? coarse : mesh;
     }
 
     /// <summary>Each segment is a flat ribbon of the line's width turned towards the eye, so tracers read from any side.</summary>
