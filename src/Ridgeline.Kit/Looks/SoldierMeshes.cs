@@ -61,6 +61,10 @@ internal sealed class SoldierMeshes
         b.AddBox(new Vector3(0.09f, 0.09f, 0.09f), look.Skin, MeshBuilder.Place(new Vector3(0f, -0.6f, 0f)));
         Arm = Take(b, "soldier arm");
 
+        // Far off, the arm is one box to the hand.
+        AddFarArm(b, look);
+        Arm.Coarse = Take(b, "soldier arm, far");
+
         // Leg frame: the hip joint; the shin hangs from the knee.
         b.AddBox(new Vector3(0.16f, SoldierBuilder.ThighLength, 0.18f), look.Trousers, MeshBuilder.Place(new Vector3(0f, -SoldierBuilder.ThighLength * 0.5f, 0f)));
         Thigh = Take(b, "soldier thigh");
@@ -81,9 +85,8 @@ internal sealed class SoldierMeshes
         b.AddMesh(Gun, Color.White, SoldierBuilder.GunPlacement);
         ArmWithGun = Take(b, "soldier arm with gun");
 
-        // Far off, the arm is one box to the hand and the barrel a thin box.
-        b.AddBox(new Vector3(0.12f, 0.58f, 0.12f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.29f, 0f)), BoxFaces.All & ~BoxFaces.Top);
-        b.AddBox(new Vector3(0.09f, 0.09f, 0.09f), look.Skin, MeshBuilder.Place(new Vector3(0f, -0.6f, 0f)), BoxFaces.All & ~BoxFaces.Top);
+        // Far off, the barrel is a thin box.
+        AddFarArm(b, look);
         var gun = SoldierBuilder.GunPlacement;
         b.AddBox(new Vector3(0.06f, 0.09f, 0.42f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.03f, -0.05f)) * gun);
         b.AddBox(new Vector3(0.03f, 0.03f, 0.3f), look.Gun, MeshBuilder.Place(new Vector3(0f, 0.04f, -0.41f)) * gun, BoxFaces.All & ~BoxFaces.PositiveZ);
@@ -118,6 +121,13 @@ internal sealed class SoldierMeshes
         }
 
         return meshes;
+    }
+
+    /// <summary>The arm as one box from the shoulder to the hand; its top is inside the shoulder.</summary>
+    private static void AddFarArm(MeshBuilder b, SoldierLook look)
+    {
+        b.AddBox(new Vector3(0.12f, 0.58f, 0.12f), look.Uniform, MeshBuilder.Place(new Vector3(0f, -0.29f, 0f)), BoxFaces.All & ~BoxFaces.Top);
+        b.AddBox(new Vector3(0.09f, 0.09f, 0.09f), look.Skin, MeshBuilder.Place(new Vector3(0f, -0.6f, 0f)), BoxFaces.All & ~BoxFaces.Top);
     }
 
     private static Mesh Take(MeshBuilder builder, string name)
