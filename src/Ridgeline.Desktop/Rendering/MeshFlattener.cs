@@ -43,6 +43,10 @@ public static class MeshFlattener
         return count;
     }
 
+    /// <summary>Writes vertex <paramref name="source"/> of the mesh as the first of the spans, as an upload would.</summary>
+    public static void WriteVertex(Mesh mesh, int source, Span<float> position, Span<float> normal, Span<byte> colour) =>
+        Write(mesh, source, 0, position, normal, colour);
+
     private static void Write(Mesh mesh, int source, int target, Span<float> positions, Span<float> normals, Span<byte> colors)
     {
         Write3(positions, target, mesh.Positions[source]);

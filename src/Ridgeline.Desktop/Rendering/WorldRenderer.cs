@@ -72,6 +72,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     // The frame's meshes nearest first, each noted as part of the merged map (what the kept image holds) or not.
     private readonly List<(float Key, MeshRenderer Renderer, bool Scenery)> _order = new();
     private readonly FlatShader _flat = new();
+    private readonly MovingBatch _moving = new();
+
+    // Which of the frame's meshes (in _order) went into the batch of what moves, drawn before the rest.
+    private readonly List<bool> _batched = new();
     private readonly GpuMeshCache _meshes;
     private readonly DebugLog _log;
     private Material _material;
@@ -219,6 +223,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             var frustum = camera.Frustum;
+            BatchMoving(parts);
+            var drawn = 0;
             for (var i = 0; i < _order.Count; i++)
             {
                 var renderer = _order[i].Renderer;
@@ -228,8 +234,13 @@ public sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
 
+                if (_batched[i])
+                {
+                    continue;
+                }
+
                 DrawRenderer(renderer, frustum);
-                if (parts && i % DrawsPerFlush == DrawsPerFlush - 1)
+                if (parts && ++drawn % DrawsPerFlush == 0)
                 {
                     GpuFlush.Now();
                 }
@@ -501,6 +512,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _flat.Dispose();
+        _moving.Dispose();
         _scenery.Dispose();
         _meshes.Dispose();
         // Frees the maps array and our shader; Raylib's default shader and texture are left alone.
@@ -681,6 +693,39 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Raylib.DrawMesh(pieces[i], _material, transform);
                 TrianglesDrawn += pieces[i].TriangleCount;
             }
+        }
+    }
+
+    /// <summary>
+    /// Draws the frame's small moving meshes in one batch (see <see cref="MovingBatch"/>), first: the player, his
+    /// gun and the nearest soldiers stand in front of most of the map. Notes in <see cref="_batched"/> which went in.
+    /// </summary>
+    private void BatchMoving(bool parts)
+    {
+        _batched.Clear();
+        _moving.Begin();
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var batched = false;
+            if (!_order[i].Scenery && _hasShader)
+            {
+                var renderer = _order[i].Renderer;
+                var mesh = MeshToDraw(renderer);
+                batched = _moving.TryAdd(mesh, renderer.Transform.LocalToWorld, renderer.Tint);
+            }
+
+            _batched.Add(batched);
+        }
+
+        if (!_moving.HasParts)
+        {
+            return;
+        }
+
+        TrianglesDrawn += _moving.Draw(_material);
+        if (parts)
+        {
+            GpuFlush.Now();
         }
     }
 
