@@ -36,6 +36,8 @@ public sealed unsafe class MovingBatch : IDisposable
     private const int IndexSlot = 6;
 
     private readonly ConditionalWeakTable<EngineMesh, Prepared> _prepared = new();
+    private readonly Vector3[] _scratch = new Vector3[LargestPart];
+    private readonly int[] _places = new int[LargestPart];
     private RlMesh _mesh;
     private int _vertexCapacity;
     private int _indexCapacity;
@@ -69,10 +71,10 @@ public sealed unsafe class MovingBatch : IDisposable
     }
 
     /// <summary>
-    /// Adds <paramref name="mesh"/> placed by <paramref name="localToWorld"/> and tinted by <paramref name="tint"/>;
-    /// false when it is not for the batch (too large, or no room left this frame): then draw it on its own.
+    /// Adds <paramref name="mesh"/> placed by <paramref name="localToWorld"/> and tinted by <paramref name="tint"/>, as
+    /// seen from <paramref name="eye"/> (the camera's position as drawn); false when it is not for the batch (too large, or no room left this frame): then draw it on its own.
     /// </summary>
-    public bool TryAdd(EngineMesh mesh, in Matrix4x4 localToWorld, Color tint)
+    public bool TryAdd(EngineMesh mesh, in Matrix4x4 localToWorld, Color tint, Vector3 eye)
     {
         var vertexCount = mesh.VertexCount;
         var indexCount = mesh.Indices.Length;
@@ -89,13 +91,14 @@ public sealed unsafe class MovingBatch : IDisposable
         }
 
         var prepared = Prepare(mesh);
-        Pack(mesh, prepared.Normals, prepared.Colours, localToWorld, tint, _vertices,
+        var written = Pack(mesh, prepared.Normals, prepared.Colours, localToWorld, tint, eye, _vertices,
             new Span<Vector3>((Vector3*)_mesh.Vertices + _vertices, vertexCount),
             new Span<Vector3>((Vector3*)_mesh.Normals + _vertices, vertexCount),
             new Span<uint>((uint*)_mesh.Colors + _vertices, vertexCount),
-            new Span<ushort>(_mesh.Indices + _indices, indexCount));
-        _vertices += vertexCount;
-        _indices += indexCount;
+            new Span<ushort>(_mesh.Indices + _indices, indexCount),
+            _scratch, _places, out var used);
+        _vertices += used;
+        _indices += written;
         return true;
     }
 
@@ -174,36 +177,71 @@ public sealed unsafe class MovingBatch : IDisposable
     }
 
     /// <summary>
-    /// Writes one part into the batch's arrays: its vertices in world space, its normals turned with it, its
-    /// colours (<paramref name="colours"/>, red in the low byte) times the tint, and its indices moved on by
-    /// <paramref name="first"/>, the part's first vertex in the batch. Each output span is the part's own stretch.
+    /// Writes one part into the batch's arrays: of its triangles, those that face <paramref name="eye"/>, with the
+    /// vertices they use, in world space, their normals turned with them and their colours
+    /// (<paramref name="colours"/>, red in the low byte) times the tint; the indices count from
+    /// <paramref name="first"/>, the part's first vertex in the batch. Each output span is the part's own stretch;
+    /// <paramref name="scratch"/> and <paramref name="places"/> hold a vertex each. Returns the indices written, and the vertices in
+    /// <paramref name="vertices"/>.
     /// </summary>
-    public static void Pack(EngineMesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colours, in Matrix4x4 localToWorld, Color tint, int first,
-        Span<Vector3> positionsOut, Span<Vector3> normalsOut, Span<uint> coloursOut, Span<ushort> indicesOut)
+    /// <remarks>
+    /// The software renderer shades every vertex it is given and sets up every triangle before it finds the
+    /// triangle faces away; about half of a soldier does, from wherever the camera stands.
+    /// </remarks>
+    public static int Pack(EngineMesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colours, in Matrix4x4 localToWorld, Color tint, Vector3 eye, int first,
+        Span<Vector3> positionsOut, Span<Vector3> normalsOut, Span<uint> coloursOut, Span<ushort> indicesOut, Span<Vector3> scratch, Span<int> places, out int vertices)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var positions = mesh.Positions;
         var count = positions.Length;
         var sourceIndices = mesh.Indices;
         if (normals.Length < count || colours.Length < count || positionsOut.Length < count || normalsOut.Length < count || coloursOut.Length < count
-            || indicesOut.Length < sourceIndices.Length || first + count > ushort.MaxValue + 1)
+            || indicesOut.Length < sourceIndices.Length || scratch.Length < count || places.Length < count || first + count > ushort.MaxValue + 1)
         {
             throw new ArgumentException($"Buffers too small for {mesh} at vertex {first}.");
         }
 
-        var normalMatrix = NormalMatrix(localToWorld);
-        var tinted = tint.R != 1f || tint.G != 1f || tint.B != 1f || tint.A != 1f;
         for (var v = 0; v < count; v++)
         {
-            positionsOut[v] = Vector3.Transform(positions[v], localToWorld);
-            normalsOut[v] = Vector3.TransformNormal(normals[v], normalMatrix);
-            coloursOut[v] = tinted ? Tint(colours[v], tint) : colours[v];
+            scratch[v] = Vector3.Transform(positions[v], localToWorld);
         }
 
-        for (var i = 0; i < sourceIndices.Length; i++)
+        // A vertex's place in the output, once a triangle facing the eye uses it. Kept as one more than the place,
+        // so the zeroed span starts out as "not yet".
+        var placed = places[..count];
+        placed.Clear();
+        var normalMatrix = NormalMatrix(localToWorld);
+        var tinted = tint.R != 1f || tint.G != 1f || tint.B != 1f || tint.A != 1f;
+        var written = 0;
+        vertices = 0;
+        for (var i = 0; i + 2 < sourceIndices.Length; i += 3)
         {
-            indicesOut[i] = (ushort)(first + sourceIndices[i]);
+            var a = sourceIndices[i];
+            var b = sourceIndices[i + 1];
+            var c = sourceIndices[i + 2];
+            var pa = scratch[a];
+            if (Vector3.Dot(Vector3.Cross(scratch[b] - pa, scratch[c] - pa), eye - pa) <= 0f)
+            {
+                continue;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var source = sourceIndices[i + k];
+                ref var place = ref placed[source];
+                if (place == 0)
+                {
+                    positionsOut[vertices] = scratch[source];
+                    normalsOut[vertices] = Vector3.TransformNormal(normals[source], normalMatrix);
+                    coloursOut[vertices] = tinted ? Tint(colours[source], tint) : colours[source];
+                    place = ++vertices;
+                }
+
+                indicesOut[written++] = (ushort)(first + place - 1);
+            }
         }
+
+        return written;
     }
 
     /// <summary>A mesh's normals made safe and its colours as bytes (red in the low byte), as its own upload sends them.</summary>

@@ -711,7 +711,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 var renderer = _order[i].Renderer;
                 var mesh = MeshToDraw(renderer);
-                batched = _moving.TryAdd(mesh, renderer.Transform.LocalToWorld, renderer.Tint);
+                batched = _moving.TryAdd(mesh, renderer.Transform.LocalToWorld, renderer.Tint, _eye);
             }
 
             _batched.Add(batched);
