@@ -21,6 +21,7 @@ public static class PropBuilder
     public static readonly Color WoodFrame = Color.FromHex("#6B4B2A");
     public static readonly Color SandbagLight = Color.FromHex("#A39A6A");
     public static readonly Color SandbagDark = Color.FromHex("#8A8257");
+    public static readonly Color SandbagCore = Color.FromHex("#5C573B");
     public static readonly Color BarrelOlive = Color.FromHex("#56663A");
     public static readonly Color BarrelRust = Color.FromHex("#8C3B22");
     public static readonly Color Concrete = Color.FromHex("#9E9C95");
@@ -67,8 +68,10 @@ public static class PropBuilder
     }
 
     /// <summary>
-    /// Rows of sandbags, each row offset by half a bag like brickwork, in two shades; flush with the shape's
-    /// ends and top. A bag's bottom is on the ground or over the bag below, and is not made.
+    /// Rows of sandbags, each row offset by half a bag like brickwork, in two shades, over a dark core that shows in
+    /// the joints; flush with the shape's ends and top. Of a bag only its front, back and top are made, and its side
+    /// where it ends the row: its bottom is on the ground or over the bag below, and its other sides face a
+    /// neighbour's across a joint narrower than a pixel beyond a few metres. The core is only its front and back.
     /// </summary>
     public static PropShape SandbagWall(MeshBuilder mesh, Vector3 basePosition, float yawDegrees = 0f, float length = 2.4f, float height = CoverHeight, float depth = 0.6f)
     {
@@ -88,14 +91,20 @@ public static class PropBuilder
             // Upper rows sit a little narrower, as stacked bags do; the bottom row gives the full depth.
             var rowDepth = depth * (1f - 0.12f * row / rows);
             var bagHeight = row == rows - 1 ? rowHeight : rowHeight - 0.01f;
+            // Inside the bags all round: it fills the joints, where a neighbour's side once showed.
+            Box(mesh, shape, new Vector3(0f, rowHeight * row + bagHeight * 0.45f, 0f), new Vector3(length - gap * 2f, bagHeight * 0.9f, rowDepth * 0.8f), SandbagCore,
+                BoxFaces.NegativeZ | BoxFaces.PositiveZ);
             for (var index = 0; start < half - 1e-4f; index++)
             {
                 end = MathF.Min(end, half);
                 // Gaps only between bags, never at the wall's ends.
-                var from = index == 0 ? start : start + gap * 0.5f;
-                var to = end >= half - 1e-4f ? half : end - gap * 0.5f;
+                var first = index == 0;
+                var last = end >= half - 1e-4f;
+                var from = first ? start : start + gap * 0.5f;
+                var to = last ? half : end - gap * 0.5f;
                 var color = ((row + index) & 1) == 0 ? SandbagLight : SandbagDark;
-                Box(mesh, shape, new Vector3((from + to) * 0.5f, rowHeight * row + bagHeight * 0.5f, 0f), new Vector3(to - from, bagHeight, rowDepth), color, BoxFaces.Standing);
+                var faces = BoxFaces.NegativeZ | BoxFaces.PositiveZ | BoxFaces.Top | (first ? BoxFaces.NegativeX : 0) | (last ? BoxFaces.PositiveX : 0);
+                Box(mesh, shape, new Vector3((from + to) * 0.5f, rowHeight * row + bagHeight * 0.5f, 0f), new Vector3(to - from, bagHeight, rowDepth), color, faces);
                 start = end;
                 end = start + bagLength;
             }

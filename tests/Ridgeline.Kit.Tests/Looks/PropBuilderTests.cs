@@ -51,6 +51,59 @@ public sealed class PropBuilderTests
         Assert.InRange(mesh.TriangleCount, 10, 400);
     }
 
+    [Theory]
+    [InlineData(2.4f, 1.1f)]
+    [InlineData(3.3f, 0.9f)]
+    public void ASandbagWallSeenStraightOnHasNoHoleAlongItsRows(float length, float height)
+    {
+        // Facing -Z from the origin: every point along the middle of each row must lie on some face turned that way,
+        // the joints between bags included, or the wall shows the world through it.
+        var mesh = new MeshBuilder();
+        PropBuilder.SandbagWall(mesh, Vector3.Zero, 0f, length, height);
+        var built = mesh.ToMesh();
+        var rows = (int)MathF.Round(height / 0.28f);
+        var missed = new List<string>();
+        for (var row = 0; row < rows; row++)
+        {
+            var y = (row + 0.5f) * height / rows;
+            for (var x = -length / 2f + 0.005f; x < length / 2f; x += 0.005f)
+            {
+                if (!CoveredFromFront(built, new Vector2(x, y)))
+                {
+                    missed.Add($"({x:F3}, {y:F2})");
+                }
+            }
+        }
+
+        Assert.Empty(missed);
+    }
+
+    private static bool CoveredFromFront(Mesh mesh, Vector2 point)
+    {
+        var p = mesh.Positions;
+        var i = mesh.Indices;
+        for (var t = 0; t < i.Length; t += 3)
+        {
+            Vector3 a = p[i[t]], b = p[i[t + 1]], c = p[i[t + 2]];
+            if (Vector3.Cross(b - a, c - a).Z >= 0f)
+            {
+                continue;
+            }
+
+            var d1 = Side(point, a, b);
+            var d2 = Side(point, b, c);
+            var d3 = Side(point, c, a);
+            if ((d1 <= 0f && d2 <= 0f && d3 <= 0f) || (d1 >= 0f && d2 >= 0f && d3 >= 0f))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static float Side(Vector2 p, Vector3 a, Vector3 b) => (p.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (p.Y - b.Y);
+
     [Fact]
     public void CoverPropsShelterFromTheSideTheyFace()
     {
