@@ -81,6 +81,11 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>How quickly the pivot catches up with the character (per second; higher is tighter).</summary>
     public float FollowSharpness { get; set; } = 14f;
 
+    // How close an eased pivot or distance comes before it is where it is going: a tenth of a pixel at the camera's
+    // distance from the character. And the same for the field of view.
+    private const float SettleMetres = 0.0005f;
+    private const float SettleDegrees = 0.005f;
+
     /// <summary>How quickly the field of view and distance blend into a zoom (per second).</summary>
     public float ZoomSharpness { get; set; } = 12f;
 
@@ -218,8 +223,8 @@ public sealed class ThirdPersonCamera : Behaviour
         }
 
         var dt = Engine.Time.DeltaTime;
-        _pivot = Vector3.Lerp(_pivot, WantedPivot(), Blend(FollowSharpness, dt));
-        _fieldOfView += (TargetFieldOfView - _fieldOfView) * Blend(ZoomSharpness, dt);
+        _pivot = Settle(Vector3.Lerp(_pivot, WantedPivot(), Blend(FollowSharpness, dt)), WantedPivot());
+        _fieldOfView = Settle(_fieldOfView + (TargetFieldOfView - _fieldOfView) * Blend(ZoomSharpness, dt), TargetFieldOfView, SettleDegrees);
         Place(dt);
     }
 
@@ -247,7 +252,7 @@ public sealed class ThirdPersonCamera : Behaviour
 
         allowed = MathF.Max(MathF.Min(allowed, wantedDistance), MathF.Min(MinDistance, wantedDistance));
         // Walls pull in at once so the view never passes through them; the way back out is eased.
-        _distance = allowed < _distance || dt <= 0f ? allowed : _distance + (allowed - _distance) * Blend(ZoomSharpness, dt);
+        _distance = allowed < _distance || dt <= 0f ? allowed : Settle(_distance + (allowed - _distance) * Blend(ZoomSharpness, dt), allowed, SettleMetres);
 
         var shoulderScale = wantedDistance > 1e-5f ? MathF.Min(1f, _distance / wantedDistance) : 1f;
         Transform.Position = _pivot + shoulder * shoulderScale + back * _distance;
@@ -292,6 +297,15 @@ public sealed class ThirdPersonCamera : Behaviour
     private Vector3 WantedPivot() => _target!.Transform.Position + new Vector3(0f, PivotHeight, 0f);
 
     private static bool BelongsTo(Collider collider, Transform root) => collider.Transform == root || collider.Transform.IsChildOf(root);
+
+    /// <summary>
+    /// The eased value, or where it is going once it is this close: an ease never quite arrives, and a view still
+    /// creeping by a hundredth of a pixel a second after the character stopped is a view the renderer must draw
+    /// anew each frame.
+    /// </summary>
+    private static Vector3 Settle(Vector3 eased, Vector3 wanted) => Vector3.DistanceSquared(eased, wanted) < SettleMetres * SettleMetres ? wanted : eased;
+
+    private static float Settle(float eased, float wanted, float within) => MathF.Abs(eased - wanted) < within ? wanted : eased;
 
     /// <summary>Frame-rate independent smoothing: the share of the remaining gap closed in <paramref name="dt"/>.</summary>
     private static float Blend(float sharpness, float dt) => sharpness <= 0f ? 1f : 1f - MathF.Exp(-sharpness * dt);

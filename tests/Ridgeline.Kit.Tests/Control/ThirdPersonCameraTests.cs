@@ -100,6 +100,23 @@ public sealed class ThirdPersonCameraTests
     }
 
     [Fact]
+    public void TheViewComesToRestSoonAfterTheCharacterStops()
+    {
+        // An ease never quite arrives: the view must stop dead, not creep by fractions of a pixel for a second more,
+        // or every one of those frames is drawn anew.
+        using var rig = new ControlRig();
+        rig.Motor.Transform.Position = new Vector3(0f, 0f, -4f);
+        rig.Kit.Seconds(0.8f);
+        var position = rig.Camera.Transform.Position;
+        var fieldOfView = rig.View.FieldOfView;
+        rig.Kit.Frames(1);
+
+        Assert.Equal(position, rig.Camera.Transform.Position);
+        Assert.Equal(fieldOfView, rig.View.FieldOfView);
+        Assert.Equal(new Vector3(0f, rig.View.PivotHeight, -4f), rig.View.Pivot);
+    }
+
+    [Fact]
     public void TheAimPointIsWhatTheCentreRayMeetsPastTheCharacter()
     {
         using var rig = new ControlRig();
