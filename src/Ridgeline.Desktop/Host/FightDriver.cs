@@ -77,8 +77,10 @@ public sealed class FightDriver : Behaviour
         {
             if (marker.ChildCount == stages - 1)
             {
-                // Straight into the last cover: walking there would take the whole warm-up.
+                // Straight into the last cover: walking there would take the whole warm-up. The camera goes with him
+                // at once, or it would spend the timed frames sliding across the map after him.
                 gamePlay.player.Transform.Position = marker.currentLevel!.GetChild(stages - 1).Position;
+                _camera?.SnapToTarget();
             }
 
             // An earlier wave leaves the field at once; the marker moves on when it sees it gone.
