@@ -10,8 +10,8 @@ namespace Ridgeline.Desktop.Rendering;
 /// <summary>
 /// The small meshes that move (soldiers' parts, guns, flashes, doors), put into world space on the CPU each frame
 /// and sent as one mesh in one draw. Each draw of its own cost the software renderer more than its triangles did:
-/// a fight's eighty-odd parts took about 0.6 ms of the drawing thread in draws alone, and every draw's new matrices
-/// and tint are state each bin of the screen has to be told about.
+/// a fight's sixty-odd parts took about a third of a millisecond of the drawing thread in draws alone, and every
+/// draw's new matrices and tint are state each bin of the screen has to be told about.
 /// </summary>
 /// <remarks>
 /// A part's tint is multiplied into its vertex colours and its normals turned by its normal matrix, so the world
@@ -72,7 +72,8 @@ public sealed unsafe class MovingBatch : IDisposable
 
     /// <summary>
     /// Adds <paramref name="mesh"/> placed by <paramref name="localToWorld"/> and tinted by <paramref name="tint"/>, as
-    /// seen from <paramref name="eye"/> (the camera's position as drawn); false when it is not for the batch (too large, or no room left this frame): then draw it on its own.
+    /// seen from <paramref name="eye"/> (the camera's position as drawn); false when it is not for the batch (too
+    /// large, or no room left this frame): then draw it on its own.
     /// </summary>
     public bool TryAdd(EngineMesh mesh, in Matrix4x4 localToWorld, Color tint, Vector3 eye)
     {
@@ -181,15 +182,17 @@ public sealed unsafe class MovingBatch : IDisposable
     /// vertices they use, in world space, their normals turned with them and their colours
     /// (<paramref name="colours"/>, red in the low byte) times the tint; the indices count from
     /// <paramref name="first"/>, the part's first vertex in the batch. Each output span is the part's own stretch;
-    /// <paramref name="scratch"/> and <paramref name="places"/> hold a vertex each. Returns the indices written, and the vertices in
-    /// <paramref name="vertices"/>.
+    /// <paramref name="scratch"/> and <paramref name="places"/> hold a vertex each. Returns the indices written, and
+    /// the vertices in <paramref name="vertices"/>.
     /// </summary>
     /// <remarks>
     /// The software renderer shades every vertex it is given and sets up every triangle before it finds the
     /// triangle faces away; about half of a soldier does, from wherever the camera stands.
     /// </remarks>
-    public static int Pack(EngineMesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colours, in Matrix4x4 localToWorld, Color tint, Vector3 eye, int first,
-        Span<Vector3> positionsOut, Span<Vector3> normalsOut, Span<uint> coloursOut, Span<ushort> indicesOut, Span<Vector3> scratch, Span<int> places, out int vertices)
+    public static int Pack(
+        EngineMesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colours, in Matrix4x4 localToWorld, Color tint, Vector3 eye, int first,
+        Span<Vector3> positionsOut, Span<Vector3> normalsOut, Span<uint> coloursOut, Span<ushort> indicesOut,
+        Span<Vector3> scratch, Span<int> places, out int vertices)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         var positions = mesh.Positions;
