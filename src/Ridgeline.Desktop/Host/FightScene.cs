@@ -28,23 +28,21 @@ public static class FightScene
 
     public static void Register(GameEngine engine, GameContent content)
     {
-        for (var m = 1; m <= content.Missions.Count; m++)
+        var missions = content.Missions.Count;
+        for (var m = 1; m <= missions; m++)
         {
-            var number = m;
-            engine.Scenes.Register(Name(number), FirstBuildIndex + number - 1, _ =>
-            {
-                GameConstantLocal.LevelNo = number;
-                var gamePlay = GamePlayScene.Build(engine, content);
-                new GameObject(engine, "Fight driver").AddComponent<FightDriver>().GamePlay = gamePlay;
-            });
-            engine.Scenes.Register(AimingName(number), FirstBuildIndex + content.Missions.Count + number - 1, _ =>
-            {
-                GameConstantLocal.LevelNo = number;
-                var gamePlay = GamePlayScene.Build(engine, content);
-                var driver = new GameObject(engine, "Fight driver").AddComponent<FightDriver>();
-                driver.GamePlay = gamePlay;
-                driver.Sweep = FightDriver.AimingSweep;
-            });
+            RegisterFight(engine, content, Name(m), FirstBuildIndex + m - 1, m, sweep: 0f);
+            RegisterFight(engine, content, AimingName(m), FirstBuildIndex + missions + m - 1, m, FightDriver.AimingSweep);
         }
     }
+
+    private static void RegisterFight(GameEngine engine, GameContent content, string name, int buildIndex, int mission, float sweep) =>
+        engine.Scenes.Register(name, buildIndex, _ =>
+        {
+            GameConstantLocal.LevelNo = mission;
+            var gamePlay = GamePlayScene.Build(engine, content);
+            var driver = new GameObject(engine, "Fight driver").AddComponent<FightDriver>();
+            driver.GamePlay = gamePlay;
+            driver.Sweep = sweep;
+        });
 }

@@ -47,9 +47,6 @@ public sealed unsafe class MovingBatch : IDisposable
     private int _wantedIndices;
     private bool _refused;
 
-    /// <summary>Triangles in the batch so far this frame.</summary>
-    public int Triangles => _indices / 3;
-
     /// <summary>Whether anything has been added since <see cref="Begin"/>.</summary>
     public bool HasParts => _indices > 0;
 

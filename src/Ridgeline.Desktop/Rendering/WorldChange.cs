@@ -22,8 +22,6 @@ public sealed class WorldChange
     // Past this many meshes in view the lookup of the kept frame's entries would cost more than it saves.
     private const int MostFollowed = 256;
 
-    // Rasterised edges may reach a pixel past the projected corners.
-
     private Item[] _current = new Item[64];
     private Item[] _kept = new Item[64];
     private bool[] _matched = new bool[64];

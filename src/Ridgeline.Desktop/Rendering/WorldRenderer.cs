@@ -36,10 +36,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // A mesh with a coarse stand-in is drawn as that where its bounds' radius would cover fewer pixels than this.
     private const float CoarseBelowPixels = 12f;
-    private Vector3 _eye;
-
-    // How many pixels a thing one unit across, one unit in front of the camera, covers: the focal length in pixels.
-    private float _focalPixels;
 
     // The side of a cell of the grid that notes where what moves was drawn, in pixels.
     private const int DamageCell = 32;
@@ -48,6 +44,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const float SkyDepth = 1f - 1e-6f;
 
     private readonly List<MeshRenderer> _visible = new();
+
+    // The frame's eye (the camera's position as drawn, shake and all), and how many pixels a thing one unit across,
+    // one unit in front of it, covers: the focal length in pixels.
+    private Vector3 _eye;
+    private float _focalPixels;
     private readonly SceneryImage _scenery = new();
     private List<SceneryState> _sceneryNow = new();
     private List<SceneryState> _sceneryBefore = new();
@@ -366,7 +367,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             if (_hasShader)
             {
-                SetFrameUniforms(world, camera.Position + camera.ShakeOffset, camera.Transform.Forward);
+                SetFrameUniforms(world, _eye, camera.Transform.Forward);
             }
 
             var frustum = camera.Frustum;
@@ -445,8 +446,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         // The ribbon is as wide on the screen as its width seen from its nearer end, a few pixels to spare; a
         // ribbon passing right by the camera can be too wide to follow.
-        var pixelsPerMetre = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        var reach = 4f + Math.Max(width, 0f) * 0.5f * pixelsPerMetre / Math.Min(a.Z, b.Z);
+        var reach = 4f + Math.Max(width, 0f) * 0.5f * _focalPixels / Math.Min(a.Z, b.Z);
         if (reach > height * 0.25f)
         {
             return false;
