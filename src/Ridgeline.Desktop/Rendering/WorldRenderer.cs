@@ -40,7 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     // The side of a cell of the grid that notes where what moves was drawn, in pixels.
     private const int DamageCell = 32;
 
-    // The sky's depth, just short of the far end of the depth range: it shows wherever no mesh was drawn.
+    // Where the sky's quad lies in the depth range: at the far end, though it neither tests nor writes depth.
     private const float SkyDepth = 1f - 1e-6f;
 
     private readonly List<MeshRenderer> _visible = new();
@@ -224,6 +224,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             var frustum = camera.Frustum;
+            if (!fromImage && camera.Clear != CameraClear.SolidColor)
+            {
+                DrawSky(world, camera, HorizonY(camera, height), width, height);
+            }
+
             BatchMoving(parts);
             var drawn = 0;
             for (var i = 0; i < _order.Count; i++)
@@ -245,11 +250,6 @@ public sealed unsafe class WorldRenderer : IDisposable
                 {
                     GpuFlush.Now();
                 }
-            }
-
-            if (!fromImage && camera.Clear != CameraClear.SolidColor)
-            {
-                DrawSky(world, camera, HorizonY(camera, height), width, height);
             }
 
             // Tracers and debug lines fade, so they blend; and being see-through they leave the depth as it was.
@@ -370,6 +370,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 SetFrameUniforms(world, _eye, camera.Transform.Forward);
             }
 
+            if (camera.Clear != CameraClear.SolidColor)
+            {
+                DrawSky(world, camera, HorizonY(camera, height), width, height);
+            }
+
             var frustum = camera.Frustum;
             var before = TrianglesDrawn;
             for (var i = 0; i < _order.Count; i++)
@@ -382,10 +387,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
             _sceneryTriangles = TrianglesDrawn - before;
             TrianglesDrawn = before;
-            if (camera.Clear != CameraClear.SolidColor)
-            {
-                DrawSky(world, camera, HorizonY(camera, height), width, height);
-            }
         }
         finally
         {
@@ -467,7 +468,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // With a sky the clear is its horizon colour: the gradient stops at the horizon, since below it the ground
         // covers the sky anyway and on the software renderer every pixel filled twice is paid for twice. The
-        // gradient is drawn after the meshes.
+        // gradient is drawn over it before the meshes.
         Raylib.ClearBackground(RaylibPainter.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : world.SkyHorizonColor));
     }
 
@@ -555,9 +556,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky's gradient from the top of the window down to the horizon, in window coordinates but at the far end
-    /// of the depth range, so only the pixels no mesh covered are filled: the hills hide much of the sky, and
-    /// before this it was painted under them in full.
+    /// The sky's gradient from the top of the window down to the horizon, in window coordinates, painted first and
+    /// leaving the depth as cleared, so the meshes simply cover it. Painted after them, tested against their depth,
+    /// it filled only the pixels they left, but it then came last, when the software renderer's threads are the
+    /// ones holding the frame up; painted first, its pixels are filled while those threads would otherwise wait
+    /// for the first meshes to be sent (measured a fifth of a millisecond off a moving camera's frame).
     /// </summary>
     private void DrawSky(RenderWorld world, Camera camera, int horizon, int width, int height)
     {
@@ -576,6 +579,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         _flat.Begin();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         var top = RaylibPainter.ToRaylib(world.SkyTopColor);
         var bottom = RaylibPainter.ToRaylib(world.SkyHorizonColor);
         const float z = -SkyDepth;
@@ -591,6 +596,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Vertex3f(0, 0, z);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
         _flat.End();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

@@ -9,7 +9,8 @@ namespace Ridgeline.Desktop.Rendering;
 /// The fog's amount before clamping is a plane's equation in world space, so it is worked out per vertex and
 /// interpolated exactly across any triangle, however large; a pixel only clamps it and mixes. Fog by the distance
 /// to the eye needed a vector per pixel and a square root, which cost the software renderer a third of the world's
-/// pixel work.
+/// pixel work. The amount travels in the lit colour's alpha, which the opaque world has no use for: one value
+/// interpolated fewer is set up for every triangle on the drawing thread.
 ///
 /// The attribute and uniform names are the ones Raylib looks up by itself when it loads a shader, so its mesh
 /// drawing fills in the matrices and the tint (as the material's diffuse colour).
@@ -30,15 +31,13 @@ public static class WorldShaderSource
         uniform vec3 ambientColor;
         uniform vec4 fogPlane;
         out vec4 litColor;
-        out float fogAmount;
         void main()
         {
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float sun = max(dot(normal, -lightDirection), 0.0);
             vec4 base = vertexColor * colDiffuse;
-            litColor = vec4(base.rgb * (ambientColor + lightColor * sun), base.a);
             vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fogAmount = dot(worldPosition, fogPlane.xyz) + fogPlane.w;
+            litColor = vec4(base.rgb * (ambientColor + lightColor * sun), dot(worldPosition, fogPlane.xyz) + fogPlane.w);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,12 +45,11 @@ public static class WorldShaderSource
     public const string Fragment330 = """
         #version 330
         in vec4 litColor;
-        in float fogAmount;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(litColor.rgb, fogColor, clamp(fogAmount, 0.0, 1.0)), litColor.a);
+            finalColor = vec4(mix(litColor.rgb, fogColor, clamp(litColor.a, 0.0, 1.0)), 1.0);
         }
         """;
 
@@ -69,15 +67,13 @@ public static class WorldShaderSource
         uniform vec3 ambientColor;
         uniform vec4 fogPlane;
         varying vec4 litColor;
-        varying float fogAmount;
         void main()
         {
             vec3 normal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float sun = max(dot(normal, -lightDirection), 0.0);
             vec4 base = vertexColor * colDiffuse;
-            litColor = vec4(base.rgb * (ambientColor + lightColor * sun), base.a);
             vec3 worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fogAmount = dot(worldPosition, fogPlane.xyz) + fogPlane.w;
+            litColor = vec4(base.rgb * (ambientColor + lightColor * sun), dot(worldPosition, fogPlane.xyz) + fogPlane.w);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -86,11 +82,10 @@ public static class WorldShaderSource
         #version 100
         precision mediump float;
         varying vec4 litColor;
-        varying float fogAmount;
         uniform vec3 fogColor;
         void main()
         {
-            gl_FragColor = vec4(mix(litColor.rgb, fogColor, clamp(fogAmount, 0.0, 1.0)), litColor.a);
+            gl_FragColor = vec4(mix(litColor.rgb, fogColor, clamp(litColor.a, 0.0, 1.0)), 1.0);
         }
         """;
 }
