@@ -38,8 +38,12 @@ public sealed class WindowHost : IDisposable
     private readonly WorldChange _worldChange = new();
     private readonly Action _drawWorld;
 
-    // Brings the interface's own image up to date for a frame drawn over the kept map, and says where it changed.
-    private readonly Func<IReadOnlyList<RectF>?> _prepareLayer;
+    // Brings the interface's own image up to date before the world is drawn, for a frame over the kept map (then
+    // saying where it changed) or for a split frame over a whole world.
+    private readonly Func<bool, IReadOnlyList<RectF>?> _prepareLayer;
+
+    // Whether this frame's layer image was prepared for a split frame (see ScreenCache.PrepareSplit).
+    private bool _split;
     private bool _layerWritten;
     private readonly ScreenCheck? _screenCheck = Environment.GetEnvironmentVariable("RIDGELINE_SCREEN_CACHE") == "check" ? new ScreenCheck() : null;
     private static readonly Action NothingMore = static () => { };
@@ -73,11 +77,17 @@ public sealed class WindowHost : IDisposable
         AdoptReadyParts();
         _renderer = new WorldRenderer(session.Log);
         _drawWorld = () => _renderer.Draw(_engine, _frameWidth, _frameHeight);
-        _prepareLayer = () =>
+        _prepareLayer = fromImage =>
         {
             WriteDownLayer();
-            _screen.PrepareLayer(_painter);
-            return _screen.Layer.Changed;
+            if (fromImage)
+            {
+                _screen.PrepareLayer(_painter);
+                return _screen.Layer.Changed;
+            }
+
+            _split = _screen.PrepareSplit(_painter);
+            return null;
         };
         _engine.DrawFrame = DrawFrame;
     }
@@ -241,10 +251,11 @@ public sealed class WindowHost : IDisposable
     private void DrawFrame()
     {
         _drewThisFrame = true;
-        ShowWaitingFrame();
         var width = _frameWidth = Raylib.GetScreenWidth();
         var height = _frameHeight = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
+
+        // What needs no GL is done before the last frame is shown: showing it waits for the renderer to fill it in
+        // and for the copy to the window, and the drawing thread has nothing else to do meanwhile.
         WorldChange? world = null;
         if (_renderer.Collect(_engine))
         {
@@ -258,13 +269,22 @@ public sealed class WindowHost : IDisposable
         }
 
         // A world that changed all over (the camera moved, something in it moved or flashed) is painted whatever the
-        // layer does. Over the kept image of the map (a camera at rest) the layer is written down before anything is
-        // drawn, its own image brought up to date and laid over the world; over a whole world it is sent first, in
-        // parts, so the renderer fills it in while the layer is written down and painted straight on after it.
-        // Otherwise the layer is written down first and decides: a still screen is copied whole from its kept
-        // image, and a patch paints only what changed.
+        // layer does, and is prepared now. Over the kept image of the map (a camera at rest) the layer's own image is
+        // brought up to date before anything is drawn and laid over the world; over a whole world, the calls it
+        // shares with the last frame are brought up to date in the image before the world is sent, in parts, and
+        // the rest is painted straight on after it. Otherwise the layer decides: a still screen is copied whole
+        // from its kept image, and a patch paints only what changed.
         var early = world is { Known: false, Still: false };
         _layerWritten = false;
+        _split = false;
+        WriteDownLayer();
+        if (early)
+        {
+            _renderer.Prepare(_engine, width, height);
+        }
+
+        ShowWaitingFrame();
+        Raylib.BeginDrawing();
         if (early)
         {
             _renderer.Draw(_engine, width, height, parts: true, keepScenery: _screen.Enabled, prepareLayer: _prepareLayer);
@@ -275,8 +295,7 @@ public sealed class WindowHost : IDisposable
             _renderer.ForgetWindow();
         }
 
-        WriteDownLayer();
-        var split = early && !_renderer.DrewFromImage && _screen.PrepareSplit(_painter);
+        var split = early && !_renderer.DrewFromImage && _split;
         var plan = _screen.Choose(world, early && _renderer.DrewFromImage, split);
         _screen.Present(_painter, plan, world, early ? NothingMore : _drawWorld, early ? _renderer.Repainted : null);
         _screenCheck?.Count(plan);

@@ -50,8 +50,12 @@ public sealed unsafe class MovingBatch : IDisposable
     /// <summary>Whether anything has been added since <see cref="Begin"/>.</summary>
     public bool HasParts => _indices > 0;
 
-    /// <summary>Starts a frame's batch, first growing it if the last frame's parts did not all fit.</summary>
-    public void Begin()
+    /// <summary>
+    /// Makes the batch large enough for the parts last offered (see <see cref="TryAdd"/>), if they did not all fit:
+    /// on the GL context, between one frame's drawing and the next frame's <see cref="Begin"/>, since growing drops
+    /// what was packed. Until it has run once the batch takes nothing.
+    /// </summary>
+    public void Reserve()
     {
         // Past the most 16-bit indices can reach, the rest stay drawn on their own rather than the batch remade each frame.
         var vertices = Math.Min(_wantedVertices, MostVertices);
@@ -60,7 +64,11 @@ public sealed unsafe class MovingBatch : IDisposable
         {
             Grow(Math.Max(vertices, FirstCapacity), Math.Max(indices, FirstCapacity * 2));
         }
+    }
 
+    /// <summary>Starts a frame's batch. Packing needs no GL: it may run while the last frame is still being drawn.</summary>
+    public void Begin()
+    {
         _vertices = 0;
         _indices = 0;
         _wantedVertices = 0;

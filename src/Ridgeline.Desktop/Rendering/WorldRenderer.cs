@@ -77,6 +77,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // Which of the frame's meshes (in _order) went into the batch of what moves, drawn before the rest.
     private readonly List<bool> _batched = new();
+
+    // The window size the frame was prepared for (see Prepare), until it is drawn.
+    private (int Width, int Height)? _prepared;
     private readonly GpuMeshCache _meshes;
     private readonly DebugLog _log;
     private Material _material;
@@ -112,6 +115,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             _log.LogError("The world shader did not compile; meshes are drawn unlit.");
         }
+
+        _moving.Reserve();
     }
 
     /// <summary>Triangles drawn in the last frame.</summary>
@@ -162,13 +167,20 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// or the interface changed are painted again (see <see cref="Repainted"/>).
     /// </param>
     /// <param name="prepareLayer">
-    /// Called when the map comes from the kept image, before anything is drawn onto the window: brings the
-    /// interface's own image up to date (it is then laid over from it, see <see cref="DrewFromImage"/>) and answers
-    /// where the interface changed since the last frame (null for anywhere).
+    /// Called before anything is drawn onto the window, with whether the map comes from the kept image: brings the
+    /// interface's own image up to date for how it will be laid over (see <see cref="DrewFromImage"/>) and answers
+    /// where the interface changed since the last frame (null for anywhere; asked only of a map from the image).
+    /// Painted first, the image is filled in before the world; painted after the world, laying it over had the
+    /// drawing thread wait for the whole world to be filled in.
     /// </param>
-    public void Draw(GameEngine engine, int width, int height, bool parts = false, bool keepScenery = false, Func<IReadOnlyList<RectF>?>? prepareLayer = null)
+    public void Draw(GameEngine engine, int width, int height, bool parts = false, bool keepScenery = false, Func<bool, IReadOnlyList<RectF>?>? prepareLayer = null)
     {
-        _meshes.BeginFrame();
+        if (_prepared is not { } prepared || prepared.Width != width || prepared.Height != height)
+        {
+            Prepare(engine, width, height);
+        }
+
+        _prepared = null;
         TrianglesDrawn = 0;
         Repainted = null;
         DrewFromImage = false;
@@ -182,12 +194,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var eye = camera.Position + camera.ShakeOffset;
-        _eye = eye;
-        _focalPixels = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
-        SortNearFirst(eye);
+        var eye = _eye;
         var view = WorldView.Of(world, camera, width, height);
-        NoteScenery(_sceneryNow);
         var fromImage = keepScenery && SceneryFromImage(engine, view, width, height);
         var resting = _lastView is { } last && last.Equals(view);
         _lastView = view;
@@ -203,7 +211,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _drawnNowEverywhere = true;
         }
 
-        var layerChanged = fromImage && prepareLayer != null ? prepareLayer() : null;
+        var layerChanged = prepareLayer?.Invoke(fromImage);
         if (!fromImage || !CopyScenery(view, width, height, layerChanged))
         {
             fromImage = false;
@@ -229,7 +237,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 DrawSky(world, camera, HorizonY(camera, height), width, height);
             }
 
-            BatchMoving(parts);
+            DrawBatch(parts);
             var drawn = 0;
             for (var i = 0; i < _order.Count; i++)
             {
@@ -270,6 +278,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             GpuFlush.Now();
         }
+
+        // Room for whatever did not fit in the batch this frame, before the next frame packs it.
+        _moving.Reserve();
 
         // Drawn onto the window whole or from the image, it now holds the map as this view sees it and what moves
         // where _drawnNow says; drawn elsewhere (into a menu's kept image) or in part, nothing to build on.
@@ -704,10 +715,37 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame's small moving meshes in one batch (see <see cref="MovingBatch"/>), first: the player, his
-    /// gun and the nearest soldiers stand in front of most of the map. Notes in <see cref="_batched"/> which went in.
+    /// The work of a frame's drawing that needs no GL, done by <see cref="Draw"/> itself unless called first: the
+    /// visible meshes put nearest first and the small moving ones packed into their batch. Called before the last
+    /// frame is shown, it runs while the renderer is still filling that frame in, which the drawing thread would
+    /// otherwise only wait for.
     /// </summary>
-    private void BatchMoving(bool parts)
+    /// <remarks>
+    /// A mesh seen for the first time is uploaded here; that touches no frame being drawn.
+    /// </remarks>
+    public void Prepare(GameEngine engine, int width, int height)
+    {
+        _meshes.BeginFrame();
+        _prepared = (width, height);
+        var camera = engine.Render.MainCamera;
+        if (camera == null)
+        {
+            _order.Clear();
+            return;
+        }
+
+        _eye = camera.Position + camera.ShakeOffset;
+        _focalPixels = height * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        SortNearFirst(_eye);
+        NoteScenery(_sceneryNow);
+        PackMoving();
+    }
+
+    /// <summary>
+    /// Packs the frame's small moving meshes into one batch (see <see cref="MovingBatch"/>), drawn first: the player,
+    /// his gun and the nearest soldiers stand in front of most of the map. Notes in <see cref="_batched"/> which went in.
+    /// </summary>
+    private void PackMoving()
     {
         _batched.Clear();
         _moving.Begin();
@@ -723,7 +761,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
             _batched.Add(batched);
         }
+    }
 
+    /// <summary>Draws the batch <see cref="PackMoving"/> packed, in <paramref name="parts"/> handing it on at once.</summary>
+    private void DrawBatch(bool parts)
+    {
         if (!_moving.HasParts)
         {
             return;
