@@ -59,8 +59,8 @@ public sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>
-    /// As above, with the pieces of a large merged mesh (see <see cref="MeshChunker"/>): then
-    /// <see cref="GpuMesh.Pieces"/> is set and the whole is not uploaded at all.
+    /// As above, with the cells or the pieces of a large merged mesh (see <see cref="MeshChunker"/>): then
+    /// <see cref="GpuMesh.Cells"/> is set, or <see cref="GpuMesh.Pieces"/> and the whole is not uploaded at all.
     /// </summary>
     internal bool TryGet(EngineMesh mesh, out GpuMesh? gpu)
     {
@@ -84,7 +84,15 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
 
         gpu = new GpuMesh { Version = mesh.Version, LastUsedFrame = _frame };
-        if (MeshChunker.WorthSplitting(mesh))
+        if (MeshChunker.WorthSplitting(mesh) && mesh.VertexCount <= ushort.MaxValue)
+        {
+            // Its index buffer is rewritten each frame with the cells in view (see GpuMesh.Cells).
+            gpu.Mesh = UploadIndexed(mesh, dynamic: true);
+            var cells = MeshChunker.Cells(mesh);
+            gpu.Cells = cells with { Bounds = Array.ConvertAll(cells.Bounds, b => b.Expanded(0.5f)) };
+            gpu.CellIndices = Array.ConvertAll(cells.Indices, i => (ushort)i);
+        }
+        else if (MeshChunker.WorthSplitting(mesh))
         {
             var pieces = MeshChunker.Split(mesh);
             gpu.Pieces = new RlMesh[pieces.Count];
@@ -140,7 +148,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// Raylib draws with the index buffer only while the mesh's index pointer is set, so that array is Raylib's
     /// own allocation and stays with the mesh until it is unloaded; the other arrays are freed once uploaded.
     /// </remarks>
-    private RlMesh UploadIndexed(EngineMesh mesh)
+    private RlMesh UploadIndexed(EngineMesh mesh, bool dynamic = false)
     {
         var vertexCount = mesh.VertexCount;
         var indexCount = mesh.Indices.Length;
@@ -165,7 +173,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
                 Colors = colors,
                 Indices = indices,
             };
-            Raylib.UploadMesh(ref gpu, false);
+            Raylib.UploadMesh(ref gpu, dynamic);
             gpu.Vertices = null;
             gpu.Normals = null;
             gpu.Colors = null;

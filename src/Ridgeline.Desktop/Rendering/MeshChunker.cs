@@ -1,13 +1,15 @@
 using System.Numerics;
 using Ridgeline.Engine.Core;
+using Ridgeline.Engine.Physics;
 using EngineMesh = Ridgeline.Engine.Rendering.Mesh;
 
 namespace Ridgeline.Desktop.Rendering;
 
 /// <summary>
-/// Cuts a large merged mesh (a whole map's props in one) into pieces by a square grid over the ground, each
-/// triangle going to the cell its centre lies in, so the renderer can leave out the pieces the camera does not
-/// see. A merged map drawn whole has every triangle behind the camera shaded as a vertex on the drawing thread.
+/// Cuts a large merged mesh (a whole map's props in one) by a square grid over the ground, each triangle going to
+/// the cell its centre lies in, so the renderer can leave out the cells the camera does not see: as runs of the
+/// whole mesh's indices (<see cref="Cells"/>) or as pieces with vertices of their own (<see cref="Split"/>). A
+/// merged map drawn whole has every triangle behind the camera shaded as a vertex on the drawing thread.
 /// </summary>
 public static class MeshChunker
 {
@@ -24,14 +26,79 @@ public static class MeshChunker
         return mesh.TriangleCount >= MinTriangles && Math.Max(size.X, size.Z) > CellSize * 1.5f;
     }
 
+    /// <summary>
+    /// The mesh's triangles cell by cell, as indices into its own vertices, for drawing from one vertex buffer: the
+    /// cells in the grid's order and each cell's triangles in the mesh's order, with where each cell's indices start
+    /// and the bounds of its triangles (empty cells left out).
+    /// </summary>
+    public static MeshCells Cells(EngineMesh mesh, float cellSize = CellSize)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var (sorted, perCell) = SortByCell(mesh, cellSize);
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        var ordered = new int[indices.Length];
+        var starts = new List<int>();
+        var bounds = new List<Bounds>();
+        var next = 0;
+        for (var c = 0; c + 1 < perCell.Length; c++)
+        {
+            if (perCell[c + 1] == perCell[c])
+            {
+                continue;
+            }
+
+            starts.Add(next);
+            var first = positions[indices[sorted[perCell[c]] * 3]];
+            var box = new Bounds(first, first);
+            foreach (var t in sorted.AsSpan(perCell[c], perCell[c + 1] - perCell[c]))
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    var index = indices[t * 3 + k];
+                    ordered[next++] = index;
+                    box = box.Encapsulate(positions[index]);
+                }
+            }
+
+            bounds.Add(box);
+        }
+
+        starts.Add(next);
+        return new MeshCells(ordered, starts.ToArray(), bounds.ToArray());
+    }
+
     /// <summary>The pieces, each with its own vertices (only those its triangles use) and in the mesh's triangle order.</summary>
     public static List<EngineMesh> Split(EngineMesh mesh, float cellSize = CellSize)
+    {
+        var (sorted, perCell) = SortByCell(mesh, cellSize);
+        var columns = Columns(mesh, cellSize);
+        var pieces = new List<EngineMesh>();
+        var remap = new int[mesh.Positions.Length];
+        for (var c = 0; c + 1 < perCell.Length; c++)
+        {
+            if (perCell[c + 1] > perCell[c])
+            {
+                pieces.Add(Piece(mesh, sorted.AsSpan(perCell[c], perCell[c + 1] - perCell[c]), remap, $"{mesh.Name} [{c % columns},{c / columns}]"));
+            }
+        }
+
+        return pieces;
+    }
+
+    private static int Columns(EngineMesh mesh, float cellSize) => Math.Max(1, (int)MathF.Floor(mesh.Bounds.Size.X / cellSize) + 1);
+
+    /// <summary>
+    /// The triangles sorted by the cell their centre lies in (grid order, mesh order within a cell), and where each
+    /// cell's run starts in that list (one entry more than there are cells).
+    /// </summary>
+    private static (int[] Sorted, int[] PerCell) SortByCell(EngineMesh mesh, float cellSize)
     {
         var positions = mesh.Positions;
         var indices = mesh.Indices;
         var origin = mesh.Bounds.Min;
         var size = mesh.Bounds.Size;
-        var columns = Math.Max(1, (int)MathF.Floor(size.X / cellSize) + 1);
+        var columns = Columns(mesh, cellSize);
         var rows = Math.Max(1, (int)MathF.Floor(size.Z / cellSize) + 1);
 
         // Plain arrays and a counting sort: this runs on the first frame a map is drawn, in a cold process.
@@ -59,17 +126,7 @@ public static class MeshChunker
             sorted[fill[cellOf[t]]++] = t;
         }
 
-        var pieces = new List<EngineMesh>();
-        var remap = new int[positions.Length];
-        for (var c = 0; c + 1 < perCell.Length; c++)
-        {
-            if (perCell[c + 1] > perCell[c])
-            {
-                pieces.Add(Piece(mesh, sorted.AsSpan(perCell[c], perCell[c + 1] - perCell[c]), remap, $"{mesh.Name} [{c % columns},{c / columns}]"));
-            }
-        }
-
-        return pieces;
+        return (sorted, perCell);
     }
 
     /// <summary>One piece; <paramref name="remap"/> is scratch the size of the mesh's vertex list.</summary>
@@ -111,4 +168,13 @@ public static class MeshChunker
         piece.SetData(piecePositions, pieceNormals, pieceColors, pieceIndices);
         return piece;
     }
+}
+
+/// <summary>
+/// A mesh's indices cell by cell (see <see cref="MeshChunker.Cells"/>): cell <c>i</c>'s triangles are
+/// <c>Indices[Starts[i]..Starts[i + 1]]</c>, all of them inside <c>Bounds[i]</c>.
+/// </summary>
+public sealed record MeshCells(int[] Indices, int[] Starts, Bounds[] Bounds)
+{
+    public int Count => Bounds.Length;
 }

@@ -34,6 +34,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     // wait longer to start, more pay the flush more often).
     private const int DrawsPerFlush = 10;
 
+    // A merged map's cells in view are sent in draws of about this many triangles (see DrawCells).
+    private const int MapTrianglesPerDraw = 1500;
+
+    // Raylib's slot for a mesh's index buffer.
+    private const int IndexSlot = 6;
+
     // A mesh with a coarse stand-in is drawn as that where its bounds' radius would cover fewer pixels than this.
     private const float CoarseBelowPixels = 12f;
 
@@ -44,6 +50,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const float SkyDepth = 1f - 1e-6f;
 
     private readonly List<MeshRenderer> _visible = new();
+    private readonly List<(float Distance, int Cell)> _cellsInView = new();
 
     // The frame's eye (the camera's position as drawn, shake and all), and how many pixels a thing one unit across,
     // one unit in front of it, covers: the focal length in pixels.
@@ -253,7 +260,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
 
-                DrawRenderer(renderer, frustum);
+                DrawRenderer(renderer, frustum, parts);
                 if (parts && ++drawn % DrawsPerFlush == 0)
                 {
                     GpuFlush.Now();
@@ -392,7 +399,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 if (_order[i].Scenery)
                 {
-                    DrawRenderer(_order[i].Renderer, frustum);
+                    DrawRenderer(_order[i].Renderer, frustum, handOn: false);
                 }
             }
 
@@ -485,7 +492,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>A merged map, drawn in pieces: what the kept image holds.</summary>
     private bool IsScenery(MeshRenderer renderer) =>
-        renderer.Mesh is { } mesh && _meshes.TryGet(mesh, out GpuMesh? gpu) && gpu!.Pieces != null;
+        renderer.Mesh is { } mesh && _meshes.TryGet(mesh, out GpuMesh? gpu) && gpu!.Merged;
 
     /// <summary>The frame's map meshes with everything that decides how they are drawn.</summary>
     private void NoteScenery(List<SceneryState> into)
@@ -684,7 +691,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.SetShaderValue(shader, _fogPlaneLoc, FogPlane(world, eye, forward), ShaderUniformDataType.Vec4);
     }
 
-    private void DrawRenderer(MeshRenderer renderer, in Frustum frustum)
+    private void DrawRenderer(MeshRenderer renderer, in Frustum frustum, bool handOn)
     {
         if (!_meshes.TryGet(MeshToDraw(renderer), out GpuMesh? gpu))
         {
@@ -695,14 +702,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibPainter.ToRaylib(renderer.Tint);
         var localToWorld = renderer.Transform.LocalToWorld;
         var transform = Matrix4x4.Transpose(localToWorld);
-        if (gpu!.Pieces is not { } pieces)
+        if (gpu!.Cells is { } cells)
+        {
+            DrawCells(gpu, cells, localToWorld, transform, frustum, handOn);
+            return;
+        }
+
+        if (gpu.Pieces is not { } pieces)
         {
             Raylib.DrawMesh(gpu.Mesh, _material, transform);
             TrianglesDrawn += gpu.Mesh.TriangleCount;
             return;
         }
 
-        // A merged map: only the pieces the camera sees.
+        // A merged map too large for 16-bit indices: only the pieces the camera sees.
         var bounds = gpu.PieceBounds!;
         for (var i = 0; i < pieces.Length; i++)
         {
@@ -710,6 +723,58 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMesh(pieces[i], _material, transform);
                 TrianglesDrawn += pieces[i].TriangleCount;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A merged map's cells in view, nearest first, sent from its one vertex buffer in draws of about
+    /// <see cref="MapTrianglesPerDraw"/> triangles, each put into the mesh's index buffer just before it is drawn;
+    /// with <paramref name="handOn"/> the renderer is handed each draw as it goes.
+    /// </summary>
+    /// <remarks>
+    /// A draw of its own for each of the fifteen-odd cells in view cost the drawing thread more in draws than in
+    /// triangles; one draw for them all kept the renderer's threads waiting until the last was sent. Nearest first,
+    /// the depth test turns away more of what lies behind before it is shaded.
+    /// </remarks>
+    private void DrawCells(GpuMesh gpu, MeshCells cells, in Matrix4x4 localToWorld, in Matrix4x4 transform, in Frustum frustum, bool handOn)
+    {
+        _cellsInView.Clear();
+        for (var c = 0; c < cells.Count; c++)
+        {
+            var box = cells.Bounds[c].Transformed(localToWorld);
+            if (frustum.Intersects(box))
+            {
+                _cellsInView.Add((Vector3.DistanceSquared(box.Center, _eye), c));
+            }
+        }
+
+        _cellsInView.Sort();
+        var mesh = gpu.Mesh;
+        var indices = new Span<ushort>(mesh.Indices, gpu.CellIndices!.Length);
+        var count = 0;
+        for (var k = 0; k < _cellsInView.Count; k++)
+        {
+            var c = _cellsInView[k].Cell;
+            var start = cells.Starts[c];
+            var length = cells.Starts[c + 1] - start;
+            gpu.CellIndices.AsSpan(start, length).CopyTo(indices[count..]);
+            count += length;
+            var last = k == _cellsInView.Count - 1;
+            if (count < MapTrianglesPerDraw * 3 && !last)
+            {
+                continue;
+            }
+
+            Rlgl.UpdateVertexBufferElements(mesh.VboId[IndexSlot], mesh.Indices, count * sizeof(ushort), 0);
+            var part = mesh;
+            part.TriangleCount = count / 3;
+            Raylib.DrawMesh(part, _material, transform);
+            TrianglesDrawn += count / 3;
+            count = 0;
+            if (handOn && !last)
+            {
+                GpuFlush.Now();
             }
         }
     }

@@ -48,6 +48,28 @@ public class MeshChunkerTests
         }
     }
 
+    [Fact]
+    public void CellsHoldEveryTriangleOnceWithinTheirBoundsAndMatchThePieces()
+    {
+        var mesh = Street(200, 1.5f);
+
+        var cells = MeshChunker.Cells(mesh);
+        var pieces = MeshChunker.Split(mesh);
+
+        Assert.Equal(pieces.Count, cells.Count);
+        Assert.Equal(mesh.Indices.Length, cells.Starts[^1]);
+        Assert.Equal(mesh.Indices.Order(), cells.Indices.Order());
+        for (var c = 0; c < cells.Count; c++)
+        {
+            var corners = cells.Indices[cells.Starts[c]..cells.Starts[c + 1]];
+            Assert.True(corners.Length > 0 && corners.Length % 3 == 0, $"cell {c}: {corners.Length} indices");
+            Assert.All(corners, v => Assert.True(cells.Bounds[c].Contains(mesh.Positions[v]), $"cell {c}: {mesh.Positions[v]} outside {cells.Bounds[c]}"));
+            // The same triangles as the piece of the same cell, only indexed into the whole mesh's vertices.
+            Assert.Equal(corners.Length, pieces[c].Indices.Length);
+            Assert.Equal(pieces[c].Bounds, cells.Bounds[c]);
+        }
+    }
+
     [Theory]
     [InlineData(100, 1.5f)] // a large area but too few triangles to be worth a draw call a piece
     [InlineData(400, 0.05f)] // many triangles, all within one cell
