@@ -24,6 +24,10 @@ public sealed class LayerImage : IDisposable
     // call would.
     private const int Cell = 16;
 
+    // The image is laid over in finer cells, round each call as tightly as it can be told (see PaintRecording.PaintedBox):
+    // every pixel laid over is blended, and a quarter of them lay outside the panels in cells of 16 round generous boxes.
+    private const int CoverCell = 8;
+
     // Past this share of the window what changed is painted as the whole image: it is hardly dearer.
     private const float LargestPatchShare = 0.6f;
 
@@ -33,11 +37,34 @@ public sealed class LayerImage : IDisposable
     private const int Add = 0x8006;
 
     private readonly PaintRecording _kept = new();
-    private readonly CellCover _cover = new(Cell);
+    private readonly CellCover _cover = new(CoverCell);
     private readonly CellCover _dirty = new(Cell);
     private readonly List<RectF> _changed = new();
     private RenderTexture2D _image;
     private bool _valid;
+    private Shader _fetch;
+    private bool _shaderTried;
+
+    private const string FetchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The window's rows and the image's run the same way up in GL's own coordinates.
+    private const string FetchFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
 
     /// <summary>
     /// Where the layer changed at the last <see cref="Update"/>: empty when it did not, null when it was painted
@@ -70,7 +97,7 @@ public sealed class LayerImage : IDisposable
 
         if (_image.Id == 0 || _image.Texture.Width != width || _image.Texture.Height != height)
         {
-            Dispose();
+            DropImage();
             _image = Raylib.LoadRenderTexture(width, height);
         }
 
@@ -130,7 +157,7 @@ public sealed class LayerImage : IDisposable
         {
             if (layer.Paints(i))
             {
-                _cover.Mark(layer.Box(i));
+                _cover.Mark(layer.PaintedBox(i));
             }
         }
 
@@ -150,6 +177,12 @@ public sealed class LayerImage : IDisposable
 
         var height = _image.Texture.Height;
         Rlgl.DrawRenderBatchActive();
+        var fetch = EnsureShader();
+        if (fetch)
+        {
+            Raylib.BeginShaderMode(_fetch);
+        }
+
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var white = new Color(255, 255, 255, 255);
         foreach (var cover in _cover.Rects)
@@ -171,6 +204,34 @@ public sealed class LayerImage : IDisposable
         }
 
         Raylib.EndBlendMode();
+        if (fetch)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    /// <summary>
+    /// The shader that lays the image over: each pixel its own texel, fetched by where it lies in the window (the
+    /// image is the window's size), so nothing is interpolated across the rectangles and nothing filtered. Raylib's
+    /// own shader, which interpolates a texture coordinate and a colour and multiplies by them, is kept where this
+    /// one does not compile.
+    /// </summary>
+    private bool EnsureShader()
+    {
+        if (!_shaderTried)
+        {
+            _shaderTried = true;
+            if (Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43)
+            {
+                var shader = Raylib.LoadShaderFromMemory(FetchVertex, FetchFragment);
+                if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+                {
+                    _fetch = shader;
+                }
+            }
+        }
+
+        return _fetch.Id != 0;
     }
 
     private void Draw(RectF r, int height, Color white)
@@ -181,6 +242,16 @@ public sealed class LayerImage : IDisposable
     }
 
     public void Dispose()
+    {
+        DropImage();
+        if (_fetch.Id != 0)
+        {
+            Raylib.UnloadShader(_fetch);
+            _fetch = default;
+        }
+    }
+
+    private void DropImage()
     {
         if (_image.Id != 0)
         {

@@ -256,6 +256,39 @@ public sealed class PaintRecording : IPainter2D
         return Box(_commands[index]);
     }
 
+    /// <summary>
+    /// The rectangle call <paramref name="index"/> paints in, as tightly as can be told: a text's measured with the
+    /// face, with a margin for glyphs reaching past their advance; any other call's is its <see cref="Box(int)"/>.
+    /// Dearer than the box (a text is measured), for where the pixels covered count more than the comparing does.
+    /// </summary>
+    public RectF PaintedBox(int index)
+    {
+        var box = Box(index);
+        ref readonly var c = ref _commands[index];
+        if (c.Op != Op.DrawText || _measure == null)
+        {
+            return box;
+        }
+
+        var size = _measure.MeasureText(_chars.AsSpan(c.TextStart, c.TextLength), c.F1);
+        var margin = 2f + c.F1 * 0.25f;
+        return new RectF(c.A.X - margin, c.A.Y - margin, size.X + 2f * margin, size.Y + 2f * margin).Intersect(box);
+    }
+
+    /// <summary>Whether any of the calls before <paramref name="end"/> writes text.</summary>
+    public bool WritesText(int end)
+    {
+        for (var i = 0; i < Math.Min(end, _count); i++)
+        {
+            if (_commands[i].Op == Op.DrawText)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether call <paramref name="index"/> paints (rather than opening or closing a clip).</summary>
     public bool Paints(int index) => _commands[index].Op is not (Op.PushClip or Op.PopClip);
 

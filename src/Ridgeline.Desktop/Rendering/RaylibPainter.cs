@@ -153,7 +153,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             return;
         }
 
-        UseDefaultShader();
+        ShapeShader();
         // The stroke's outer edge is the rectangle; its inner edge the rectangle inset by the thickness.
         var r = Math.Min(Math.Max(0f, radius), Math.Min(rect.Width, rect.Height) / 2f);
         var inner = rect.Inset(Math.Min(thickness, Math.Min(rect.Width, rect.Height) / 2f));
@@ -179,7 +179,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     {
         if (radius > 0f)
         {
-            UseDefaultShader();
+            ShapeShader();
             Raylib.DrawCircleSector(center, radius, 0f, 360f, CircleSegments(radius, 360f), ToRaylib(color));
         }
     }
@@ -188,7 +188,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     {
         if (radius > 0f && thickness > 0f)
         {
-            UseDefaultShader();
+            ShapeShader();
             var inner = Math.Max(0f, radius - thickness / 2f);
             Raylib.DrawRing(center, inner, radius + thickness / 2f, 0f, 360f, CircleSegments(radius, 360f), ToRaylib(color));
         }
@@ -206,7 +206,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             (startDegrees, endDegrees) = (endDegrees, startDegrees);
         }
 
-        UseDefaultShader();
+        ShapeShader();
         Raylib.DrawCircleSector(center, radius, startDegrees, endDegrees, CircleSegments(radius, endDegrees - startDegrees), ToRaylib(color));
     }
 
@@ -219,7 +219,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
             (b, c) = (c, b);
         }
 
-        UseDefaultShader();
+        ShapeShader();
         Raylib.DrawTriangle(a, b, c, ToRaylib(color));
     }
 
@@ -238,7 +238,7 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
     {
-        UseDefaultShader();
+        ShapeShader();
         Raylib.DrawLineEx(from, to, Math.Max(thickness, 1f), ToRaylib(color));
     }
 
@@ -409,20 +409,46 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     /// <summary>The built-in font is a bitmap that needs a gap between letters; the TrueType face brings its own.</summary>
     private float Spacing(float size) => _ownsFont ? 0f : size / 10f;
 
-    /// <summary>The flat shader for a fill covering many pixels, Raylib's own for the rest.</summary>
+    /// <summary>
+    /// Every shape with the flat shader, not only the large fills, until set back: for a run of calls that paints no
+    /// text, where staying with Raylib's shader saves no switch. The flat shader gives the software renderer one
+    /// value fewer to set up per triangle and no texture to read per pixel (measured a tenth of a millisecond off
+    /// the bars and the crosshair painted over a moving camera's world each frame).
+    /// </summary>
+    public bool FlatShapes { get; set; }
+
+    /// <summary>The flat shader for a fill covering many pixels (or any, with <see cref="FlatShapes"/>), Raylib's own for the rest.</summary>
     private void ChooseShader(RectF rect)
     {
-        if (rect.Width * rect.Height >= FlatFillArea && _flat.Valid)
+        if (FlatShapes || rect.Width * rect.Height >= FlatFillArea)
         {
-            if (!_flatActive)
-            {
-                _flat.Begin();
-                _flatActive = true;
-            }
+            UseFlatShader();
         }
         else
         {
             UseDefaultShader();
+        }
+    }
+
+    /// <summary>The shader for a shape that is not a large fill: Raylib's own, unless <see cref="FlatShapes"/>.</summary>
+    private void ShapeShader()
+    {
+        if (FlatShapes)
+        {
+            UseFlatShader();
+        }
+        else
+        {
+            UseDefaultShader();
+        }
+    }
+
+    private void UseFlatShader()
+    {
+        if (_flat.Valid && !_flatActive)
+        {
+            _flat.Begin();
+            _flatActive = true;
         }
     }
 

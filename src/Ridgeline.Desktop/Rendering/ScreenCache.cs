@@ -207,9 +207,11 @@ public sealed class ScreenCache : IDisposable
                 break;
             case Plan.Split:
                 drawWorld();
+                painter.FlatShapes = !_current.WritesText(_straight);
                 painter.BeginFrame(width, height);
                 _current.Replay(painter, null, _straight);
                 painter.EndFrame();
+                painter.FlatShapes = false;
                 _layer.LayOver();
                 break;
             case Plan.Show:
