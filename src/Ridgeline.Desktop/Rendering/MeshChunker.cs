@@ -65,7 +65,15 @@ public static class MeshChunker
         }
 
         starts.Add(next);
-        return new MeshCells(ordered, starts.ToArray(), bounds.ToArray());
+        var planes = new Vector4[ordered.Length / 3];
+        for (var t = 0; t < planes.Length; t++)
+        {
+            var a = positions[ordered[t * 3]];
+            var normal = Vector3.Cross(positions[ordered[t * 3 + 1]] - a, positions[ordered[t * 3 + 2]] - a);
+            planes[t] = new Vector4(normal, -Vector3.Dot(normal, a));
+        }
+
+        return new MeshCells(ordered, starts.ToArray(), bounds.ToArray(), planes);
     }
 
     /// <summary>The pieces, each with its own vertices (only those its triangles use) and in the mesh's triangle order.</summary>
@@ -172,9 +180,34 @@ public static class MeshChunker
 
 /// <summary>
 /// A mesh's indices cell by cell (see <see cref="MeshChunker.Cells"/>): cell <c>i</c>'s triangles are
-/// <c>Indices[Starts[i]..Starts[i + 1]]</c>, all of them inside <c>Bounds[i]</c>.
+/// <c>Indices[Starts[i]..Starts[i + 1]]</c>, all of them inside <c>Bounds[i]</c>. Triangle <c>t</c> (of the
+/// indices' <c>3t</c> to <c>3t + 2</c>) lies in the plane <c>Planes[t]</c>, its normal towards the side its corners
+/// wind anticlockwise seen from: a point <c>p</c> sees its front where <c>Dot(Planes[t], (p, 1))</c> is above 0.
 /// </summary>
-public sealed record MeshCells(int[] Indices, int[] Starts, Bounds[] Bounds)
+public sealed record MeshCells(int[] Indices, int[] Starts, Bounds[] Bounds, Vector4[] Planes)
 {
     public int Count => Bounds.Length;
+
+    /// <summary>
+    /// Copies the triangles of cell <paramref name="cell"/> whose front <paramref name="eye"/> (in the mesh's own
+    /// space) may see into <paramref name="into"/>, as 16-bit indices; <paramref name="mirrored"/> when the mesh is
+    /// drawn through a transform that turns its windings round. Returns how many indices were written. A triangle
+    /// seen edge-on is kept.
+    /// </summary>
+    public int CopyFacing(int cell, Vector3 eye, bool mirrored, ReadOnlySpan<ushort> indices, Span<ushort> into)
+    {
+        var from = new Vector4(eye, 1f);
+        var sign = mirrored ? -1f : 1f;
+        var written = 0;
+        for (var t = Starts[cell] / 3; t < Starts[cell + 1] / 3; t++)
+        {
+            if (sign * Vector4.Dot(Planes[t], from) >= 0f)
+            {
+                indices.Slice(t * 3, 3).CopyTo(into[written..]);
+                written += 3;
+            }
+        }
+
+        return written;
+    }
 }

@@ -71,6 +71,29 @@ public class MeshChunkerTests
     }
 
     [Theory]
+    [InlineData(false, 2)] // from +X only the face towards +X is seen; the faces round it stand edge-on or away
+    [InlineData(true, 10)] // through a mirror the windings turn round, and so does which side is the front
+    public void OnlyTheTrianglesFacingTheEyeAreCopied(bool mirrored, int expected)
+    {
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, Vector3.One, new Color(0.5f, 0.5f, 0.5f));
+        var box = builder.ToMesh("box");
+        var cells = MeshChunker.Cells(box);
+        var indices = Array.ConvertAll(cells.Indices, i => (ushort)i);
+        var into = new ushort[indices.Length];
+
+        var written = cells.CopyFacing(0, new Vector3(10f, 0f, 0f), mirrored, indices, into);
+
+        Assert.Equal(expected * 3, written);
+        for (var t = 0; t < written; t += 3)
+        {
+            var a = box.Positions[into[t]];
+            var normal = Vector3.Cross(box.Positions[into[t + 1]] - a, box.Positions[into[t + 2]] - a);
+            Assert.True(mirrored ? normal.X <= 0f : normal.X > 0f, $"triangle {t / 3}: normal {normal}");
+        }
+    }
+
+    [Theory]
     [InlineData(100, 1.5f)] // a large area but too few triangles to be worth a draw call a piece
     [InlineData(400, 0.05f)] // many triangles, all within one cell
     public void SmallOrCompactMeshesAreDrawnWhole(int boxes, float spacing) =>
