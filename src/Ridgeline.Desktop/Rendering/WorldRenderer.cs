@@ -281,10 +281,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             End3D();
         }
 
-        if (parts)
-        {
-            GpuFlush.Now();
-        }
+        // The world's last part is not handed on by itself: it goes with the interface drawn over it. Handed on
+        // alone, the renderer's threads finished it to its slowest tile before they could start on the interface
+        // (a fifth of a millisecond of a moving camera's frame).
 
         // Room for whatever did not fit in the batch this frame, before the next frame packs it.
         _moving.Reserve();
