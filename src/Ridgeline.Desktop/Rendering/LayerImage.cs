@@ -221,14 +221,7 @@ public sealed class LayerImage : IDisposable
         if (!_shaderTried)
         {
             _shaderTried = true;
-            if (Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43)
-            {
-                var shader = Raylib.LoadShaderFromMemory(FetchVertex, FetchFragment);
-                if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
-                {
-                    _fetch = shader;
-                }
-            }
+            _fetch = Glsl330.TryLoad(FetchVertex, FetchFragment);
         }
 
         return _fetch.Id != 0;

@@ -244,14 +244,10 @@ internal sealed unsafe class SceneryImage : IDisposable
         if (!_shaderTried)
         {
             _shaderTried = true;
-            if (Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43)
+            _restore = Glsl330.TryLoad(RestoreVertex, RestoreFragment);
+            if (_restore.Id != 0)
             {
-                var shader = Raylib.LoadShaderFromMemory(RestoreVertex, RestoreFragment);
-                if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
-                {
-                    _restore = shader;
-                    _keptDepthLoc = Raylib.GetShaderLocation(shader, "keptDepth");
-                }
+                _keptDepthLoc = Raylib.GetShaderLocation(_restore, "keptDepth");
             }
         }
 
