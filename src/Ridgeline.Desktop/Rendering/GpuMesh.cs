@@ -12,9 +12,6 @@ internal sealed class GpuMesh
 {
     public Raylib_cs.Mesh Mesh;
     public MeshCells? Cells;
-
-    /// <summary>The cells' indices as the index buffer takes them (see <see cref="MeshCells.Indices"/>).</summary>
-    public ushort[]? CellIndices;
     public Raylib_cs.Mesh[]? Pieces;
     public Bounds[]? PieceBounds;
 

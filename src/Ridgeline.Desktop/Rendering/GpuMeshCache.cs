@@ -84,15 +84,15 @@ public sealed unsafe class GpuMeshCache : IDisposable
         }
 
         gpu = new GpuMesh { Version = mesh.Version, LastUsedFrame = _frame };
-        if (MeshChunker.WorthSplitting(mesh) && mesh.VertexCount <= ushort.MaxValue)
+        var merged = MeshChunker.WorthSplitting(mesh);
+        if (merged && mesh.VertexCount <= ushort.MaxValue)
         {
             // Its index buffer is rewritten each frame with the cells in view (see GpuMesh.Cells).
             gpu.Mesh = UploadIndexed(mesh, dynamic: true);
             var cells = MeshChunker.Cells(mesh);
             gpu.Cells = cells with { Bounds = Array.ConvertAll(cells.Bounds, b => b.Expanded(0.5f)) };
-            gpu.CellIndices = Array.ConvertAll(cells.Indices, i => (ushort)i);
         }
-        else if (MeshChunker.WorthSplitting(mesh))
+        else if (merged)
         {
             var pieces = MeshChunker.Split(mesh);
             gpu.Pieces = new RlMesh[pieces.Count];

@@ -27,17 +27,22 @@ public static class MeshChunker
     }
 
     /// <summary>
-    /// The mesh's triangles cell by cell, as indices into its own vertices, for drawing from one vertex buffer: the
-    /// cells in the grid's order and each cell's triangles in the mesh's order, with where each cell's indices start
-    /// and the bounds of its triangles (empty cells left out).
+    /// The mesh's triangles cell by cell, as 16-bit indices into its own vertices, for drawing from one vertex
+    /// buffer: the cells in the grid's order and each cell's triangles in the mesh's order, with where each cell's
+    /// indices start and the bounds of its triangles (empty cells left out). For a mesh of at most 65,536 vertices.
     /// </summary>
     public static MeshCells Cells(EngineMesh mesh, float cellSize = CellSize)
     {
         ArgumentNullException.ThrowIfNull(mesh);
+        if (mesh.VertexCount > ushort.MaxValue + 1)
+        {
+            throw new ArgumentException($"{mesh} has too many vertices for 16-bit indices.", nameof(mesh));
+        }
+
         var (sorted, perCell) = SortByCell(mesh, cellSize);
         var positions = mesh.Positions;
         var indices = mesh.Indices;
-        var ordered = new int[indices.Length];
+        var ordered = new ushort[indices.Length];
         var starts = new List<int>();
         var bounds = new List<Bounds>();
         var next = 0;
@@ -56,7 +61,7 @@ public static class MeshChunker
                 for (var k = 0; k < 3; k++)
                 {
                     var index = indices[t * 3 + k];
-                    ordered[next++] = index;
+                    ordered[next++] = (ushort)index;
                     box = box.Encapsulate(positions[index]);
                 }
             }
@@ -184,17 +189,17 @@ public static class MeshChunker
 /// indices' <c>3t</c> to <c>3t + 2</c>) lies in the plane <c>Planes[t]</c>, its normal towards the side its corners
 /// wind anticlockwise seen from: a point <c>p</c> sees its front where <c>Dot(Planes[t], (p, 1))</c> is above 0.
 /// </summary>
-public sealed record MeshCells(int[] Indices, int[] Starts, Bounds[] Bounds, Vector4[] Planes)
+public sealed record MeshCells(ushort[] Indices, int[] Starts, Bounds[] Bounds, Vector4[] Planes)
 {
     public int Count => Bounds.Length;
 
     /// <summary>
-    /// Copies the triangles of cell <paramref name="cell"/> whose front <paramref name="eye"/> (in the mesh's own
-    /// space) may see into <paramref name="into"/>, as 16-bit indices; <paramref name="mirrored"/> when the mesh is
-    /// drawn through a transform that turns its windings round. Returns how many indices were written. A triangle
-    /// seen edge-on is kept.
+    /// Copies the indices of the triangles of cell <paramref name="cell"/> whose front <paramref name="eye"/> (in the
+    /// mesh's own space) may see into <paramref name="into"/>; <paramref name="mirrored"/> when the mesh is drawn
+    /// through a transform that turns its windings round. Returns how many indices were written. A triangle seen
+    /// edge-on is kept.
     /// </summary>
-    public int CopyFacing(int cell, Vector3 eye, bool mirrored, ReadOnlySpan<ushort> indices, Span<ushort> into)
+    public int CopyFacing(int cell, Vector3 eye, bool mirrored, Span<ushort> into)
     {
         var from = new Vector4(eye, 1f);
         var sign = mirrored ? -1f : 1f;
@@ -203,7 +208,7 @@ public sealed record MeshCells(int[] Indices, int[] Starts, Bounds[] Bounds, Vec
         {
             if (sign * Vector4.Dot(Planes[t], from) >= 0f)
             {
-                indices.Slice(t * 3, 3).CopyTo(into[written..]);
+                Indices.AsSpan(t * 3, 3).CopyTo(into[written..]);
                 written += 3;
             }
         }

@@ -420,13 +420,13 @@ public sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     /// <summary>The flat shader for a fill covering many pixels (or any, with <see cref="FlatShapes"/>), Raylib's own for the rest.</summary>
     private void ChooseShader(RectF rect)
     {
-        if (FlatShapes || rect.Width * rect.Height >= FlatFillArea)
+        if (rect.Width * rect.Height >= FlatFillArea)
         {
             UseFlatShader();
         }
         else
         {
-            UseDefaultShader();
+            ShapeShader();
         }
     }
 

@@ -753,13 +753,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         _cellsInView.Sort();
         var mesh = gpu.Mesh;
-        var indices = new Span<ushort>(mesh.Indices, gpu.CellIndices!.Length);
+        var indices = new Span<ushort>(mesh.Indices, cells.Indices.Length);
         var eye = Matrix4x4.Invert(localToWorld, out var worldToLocal) ? Vector3.Transform(_eye, worldToLocal) : _eye;
         var mirrored = localToWorld.GetDeterminant() < 0f;
         var count = 0;
         for (var k = 0; k < _cellsInView.Count; k++)
         {
-            count += cells.CopyFacing(_cellsInView[k].Cell, eye, mirrored, gpu.CellIndices, indices[count..]);
+            count += cells.CopyFacing(_cellsInView[k].Cell, eye, mirrored, indices[count..]);
             var last = k == _cellsInView.Count - 1;
             if ((count < MapTrianglesPerDraw * 3 && !last) || count == 0)
             {

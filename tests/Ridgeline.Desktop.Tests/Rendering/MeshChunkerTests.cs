@@ -58,7 +58,7 @@ public class MeshChunkerTests
 
         Assert.Equal(pieces.Count, cells.Count);
         Assert.Equal(mesh.Indices.Length, cells.Starts[^1]);
-        Assert.Equal(mesh.Indices.Order(), cells.Indices.Order());
+        Assert.Equal(mesh.Indices.Order(), cells.Indices.Select(i => (int)i).Order());
         for (var c = 0; c < cells.Count; c++)
         {
             var corners = cells.Indices[cells.Starts[c]..cells.Starts[c + 1]];
@@ -79,10 +79,9 @@ public class MeshChunkerTests
         builder.AddBox(Vector3.Zero, Vector3.One, new Color(0.5f, 0.5f, 0.5f));
         var box = builder.ToMesh("box");
         var cells = MeshChunker.Cells(box);
-        var indices = Array.ConvertAll(cells.Indices, i => (ushort)i);
-        var into = new ushort[indices.Length];
+        var into = new ushort[cells.Indices.Length];
 
-        var written = cells.CopyFacing(0, new Vector3(10f, 0f, 0f), mirrored, indices, into);
+        var written = cells.CopyFacing(0, new Vector3(10f, 0f, 0f), mirrored, into);
 
         Assert.Equal(expected * 3, written);
         for (var t = 0; t < written; t += 3)
