@@ -30,6 +30,8 @@ public static class MeshChunker
     /// The mesh's triangles cell by cell, as 16-bit indices into its own vertices, for drawing from one vertex
     /// buffer: the cells in the grid's order and each cell's triangles in the mesh's order, with where each cell's
     /// indices start and the bounds of its triangles (empty cells left out). For a mesh of at most 65,536 vertices.
+    /// The floor (the lowest triangles facing straight up) comes last in each cell: drawn after what stands on it,
+    /// its pixels behind those are turned away by the depth test instead of being filled and then covered.
     /// </summary>
     public static MeshCells Cells(EngineMesh mesh, float cellSize = CellSize)
     {
@@ -42,6 +44,7 @@ public static class MeshChunker
         var (sorted, perCell) = SortByCell(mesh, cellSize);
         var positions = mesh.Positions;
         var indices = mesh.Indices;
+        var floor = FloorHeight(positions, indices);
         var ordered = new ushort[indices.Length];
         var starts = new List<int>();
         var bounds = new List<Bounds>();
@@ -56,13 +59,21 @@ public static class MeshChunker
             starts.Add(next);
             var first = positions[indices[sorted[perCell[c]] * 3]];
             var box = new Bounds(first, first);
-            foreach (var t in sorted.AsSpan(perCell[c], perCell[c + 1] - perCell[c]))
+            for (var pass = 0; pass < 2; pass++)
             {
-                for (var k = 0; k < 3; k++)
+                foreach (var t in sorted.AsSpan(perCell[c], perCell[c + 1] - perCell[c]))
                 {
-                    var index = indices[t * 3 + k];
-                    ordered[next++] = (ushort)index;
-                    box = box.Encapsulate(positions[index]);
+                    if ((pass == 1) != IsFloor(positions, indices, t, floor))
+                    {
+                        continue;
+                    }
+
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var index = indices[t * 3 + k];
+                        ordered[next++] = (ushort)index;
+                        box = box.Encapsulate(positions[index]);
+                    }
                 }
             }
 
@@ -80,6 +91,37 @@ public static class MeshChunker
 
         return new MeshCells(ordered, starts.ToArray(), bounds.ToArray(), planes);
     }
+
+    /// <summary>The height of the lowest triangle facing straight up: the floor the rest stands on.</summary>
+    private static float FloorHeight(Vector3[] positions, int[] indices)
+    {
+        var lowest = float.PositiveInfinity;
+        for (var t = 0; t < indices.Length / 3; t++)
+        {
+            if (FacesUp(positions, indices, t))
+            {
+                lowest = Math.Min(lowest, Highest(positions, indices, t));
+            }
+        }
+
+        return lowest;
+    }
+
+    private static bool IsFloor(Vector3[] positions, int[] indices, int t, float floor) =>
+        FacesUp(positions, indices, t) && Highest(positions, indices, t) <= floor + FloorTolerance;
+
+    private static bool FacesUp(Vector3[] positions, int[] indices, int t)
+    {
+        var a = positions[indices[t * 3]];
+        var normal = Vector3.Cross(positions[indices[t * 3 + 1]] - a, positions[indices[t * 3 + 2]] - a);
+        var length = normal.Length();
+        return length > 1e-12f && normal.Y > length * 0.999f;
+    }
+
+    private static float Highest(Vector3[] positions, int[] indices, int t) =>
+        Math.Max(positions[indices[t * 3]].Y, Math.Max(positions[indices[t * 3 + 1]].Y, positions[indices[t * 3 + 2]].Y));
+
+    private const float FloorTolerance = 0.01f;
 
     /// <summary>The pieces, each with its own vertices (only those its triangles use) and in the mesh's triangle order.</summary>
     public static List<EngineMesh> Split(EngineMesh mesh, float cellSize = CellSize)

@@ -486,8 +486,25 @@ public sealed unsafe class WorldRenderer : IDisposable
         // With a sky the clear is its horizon colour: the gradient stops at the horizon, since below it the ground
         // covers the sky anyway and on the software renderer every pixel filled twice is paid for twice. The
         // gradient is drawn over it before the meshes.
-        Raylib.ClearBackground(RaylibPainter.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : world.SkyHorizonColor));
+        var colour = RaylibPainter.ToRaylib(camera.Clear == CameraClear.SolidColor ? camera.ClearColor : world.SkyHorizonColor);
+        if (GlClear == null)
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
+
+        // The stencil, which nothing draws with, is cleared with the depth: where the two share their words (as
+        // the window's usually do), clearing the depth alone has the software renderer read every word and write
+        // it back with its stencil kept, and clearing both is a plain fill.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        GlClear(ColourBufferBit | DepthBufferBit | StencilBufferBit);
     }
+
+    private const uint ColourBufferBit = 0x4000;
+    private const uint DepthBufferBit = 0x0100;
+    private const uint StencilBufferBit = 0x0400;
+    private static readonly delegate* unmanaged<uint, void> GlClear = (delegate* unmanaged<uint, void>)GlLibrary.Export("glClear");
 
     /// <summary>A merged map, drawn in pieces: what the kept image holds.</summary>
     private bool IsScenery(MeshRenderer renderer) =>

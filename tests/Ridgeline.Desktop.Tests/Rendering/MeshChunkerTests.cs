@@ -70,6 +70,24 @@ public class MeshChunkerTests
         }
     }
 
+    [Fact]
+    public void TheFloorComesLastInItsCellAndWhatStandsOnItKeepsItsOrder()
+    {
+        // Laid down first, as a map lays its ground; a crate's top faces up too, but stands above the floor.
+        var builder = new MeshBuilder();
+        builder.AddPlane(new Vector2(4f, 4f), new Color(0.8f, 0.7f, 0.5f));
+        builder.AddBox(new Vector3(0f, 0.5f, 0f), Vector3.One, new Color(0.5f, 0.4f, 0.3f));
+        builder.AddPlane(new Vector2(4f, 4f), new Color(0.6f, 0.7f, 0.5f), Matrix4x4.CreateTranslation(4f, 0f, 0f));
+        var mesh = builder.ToMesh("yard");
+
+        var cells = MeshChunker.Cells(mesh);
+
+        Assert.Equal(1, cells.Count);
+        var indices = mesh.Indices.Select(i => (ushort)i).ToArray();
+        // The crate's twelve triangles in the mesh's order, then the two tiles' four in theirs.
+        Assert.Equal(indices[6..42].Concat(indices[..6]).Concat(indices[42..]), cells.Indices);
+    }
+
     [Theory]
     [InlineData(false, 2)] // from +X only the face towards +X is seen; the faces round it stand edge-on or away
     [InlineData(true, 10)] // through a mirror the windings turn round, and so does which side is the front
