@@ -30,6 +30,7 @@ public sealed class WindowHost : IDisposable
     private readonly GameSession _session;
     private readonly GameEngine _engine;
     private readonly LaunchOptions _options;
+    private readonly FrameStages? _stages;
     private readonly Task<IAudioDevice> _audio;
     private readonly Task<PreparedFont> _font;
     private readonly WorldRenderer _renderer;
@@ -68,6 +69,7 @@ public sealed class WindowHost : IDisposable
         _session = session;
         _engine = session.Engine;
         _options = options;
+        _stages = FrameStages.FromEnvironment(options.BenchFrames);
 
         // The sound card opens on a pool thread and is handed to the engine once it is ready; until then the
         // engine plays into the silent device, and sources still playing move over when the card arrives.
@@ -208,6 +210,7 @@ public sealed class WindowHost : IDisposable
             }
 
             _captureThisFrame = _options.Screenshot != null && frame == lastFrame - 1;
+            _stages?.Recording = frame >= warmUp;
             _drewThisFrame = false;
             _engine.Step(seconds);
             if (!_drewThisFrame)
@@ -239,6 +242,7 @@ public sealed class WindowHost : IDisposable
         if (benchFrames > 0)
         {
             BenchReport.Print(output, _engine.Scenes.ActiveSceneName, "window", stats, _renderer.TrianglesDrawn, loadMilliseconds);
+            _stages?.Print(output);
         }
 
         return _captureFailed ? 1 : 0;
@@ -250,6 +254,7 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private void DrawFrame()
     {
+        _stages?.Mark(FrameStages.Stage.Update);
         _drewThisFrame = true;
         var width = _frameWidth = Raylib.GetScreenWidth();
         var height = _frameHeight = Raylib.GetScreenHeight();
@@ -283,7 +288,9 @@ public sealed class WindowHost : IDisposable
             _renderer.Prepare(_engine, width, height);
         }
 
+        _stages?.Mark(FrameStages.Stage.Prepare);
         ShowWaitingFrame();
+        _stages?.Mark(FrameStages.Stage.Show);
         Raylib.BeginDrawing();
         if (early)
         {
@@ -294,6 +301,8 @@ public sealed class WindowHost : IDisposable
             // The window is painted some other way this frame: what it held is no longer known.
             _renderer.ForgetWindow();
         }
+
+        _stages?.Mark(FrameStages.Stage.World);
 
         var split = early && !_renderer.DrewFromImage && _split;
         var plan = _screen.Choose(world, early && _renderer.DrewFromImage, split);
@@ -307,6 +316,7 @@ public sealed class WindowHost : IDisposable
         }
 
         EndFrame(presentNow: _appliedFrameRate > 0 || _captureThisFrame);
+        _stages?.Mark(FrameStages.Stage.Interface);
     }
 
     /// <summary>
