@@ -44,7 +44,7 @@ public static class MeshChunker
         var (sorted, perCell) = SortByCell(mesh, cellSize);
         var positions = mesh.Positions;
         var indices = mesh.Indices;
-        var floor = FloorHeight(positions, indices);
+        var floor = Floor(positions, indices);
         var ordered = new ushort[indices.Length];
         var starts = new List<int>();
         var bounds = new List<Bounds>();
@@ -63,7 +63,7 @@ public static class MeshChunker
             {
                 foreach (var t in sorted.AsSpan(perCell[c], perCell[c + 1] - perCell[c]))
                 {
-                    if ((pass == 1) != IsFloor(positions, indices, t, floor))
+                    if ((pass == 1) != floor[t])
                     {
                         continue;
                     }
@@ -92,23 +92,27 @@ public static class MeshChunker
         return new MeshCells(ordered, starts.ToArray(), bounds.ToArray(), planes);
     }
 
-    /// <summary>The height of the lowest triangle facing straight up: the floor the rest stands on.</summary>
-    private static float FloorHeight(Vector3[] positions, int[] indices)
+    /// <summary>Which triangles are the floor the rest stands on: those facing straight up at the lowest such height.</summary>
+    private static bool[] Floor(Vector3[] positions, int[] indices)
     {
+        var floor = new bool[indices.Length / 3];
         var lowest = float.PositiveInfinity;
-        for (var t = 0; t < indices.Length / 3; t++)
+        for (var t = 0; t < floor.Length; t++)
         {
             if (FacesUp(positions, indices, t))
             {
                 lowest = Math.Min(lowest, Highest(positions, indices, t));
+                floor[t] = true;
             }
         }
 
-        return lowest;
-    }
+        for (var t = 0; t < floor.Length; t++)
+        {
+            floor[t] &= Highest(positions, indices, t) <= lowest + FloorTolerance;
+        }
 
-    private static bool IsFloor(Vector3[] positions, int[] indices, int t, float floor) =>
-        FacesUp(positions, indices, t) && Highest(positions, indices, t) <= floor + FloorTolerance;
+        return floor;
+    }
 
     private static bool FacesUp(Vector3[] positions, int[] indices, int t)
     {
