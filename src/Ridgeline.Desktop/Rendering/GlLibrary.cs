@@ -7,6 +7,11 @@ internal static class GlLibrary
 {
     private static readonly nint Library = Load();
 
+    // The buffers of a framebuffer, as glClear and glBlitFramebuffer name them.
+    public const uint ColourBit = 0x4000;
+    public const uint DepthBit = 0x0100;
+    public const uint StencilBit = 0x0400;
+
     /// <summary>The address of GL function <paramref name="name"/>, or zero where the library or the function is missing.</summary>
     public static nint Export(string name) =>
         Library != 0 && NativeLibrary.TryGetExport(Library, name, out var address) ? address : 0;

@@ -27,9 +27,6 @@ internal sealed unsafe class SceneryImage : IDisposable
     private const uint DefaultStencil = 0x1802;
     private const uint DepthSize = 0x8216;
     private const uint StencilSize = 0x8217;
-    private const uint ColourBit = 0x4000;
-    private const uint DepthBit = 0x0100;
-    private const uint StencilBit = 0x0400;
     private const uint Nearest = 0x2600;
     private const uint Texture2D = 0x0DE1;
     private const uint DepthComponent = 0x1902;
@@ -162,7 +159,7 @@ internal sealed unsafe class SceneryImage : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         if (depthWithin is { } area)
         {
-            Blit(0, 0, Width, Height, 0, 0, Width, Height, ColourBit, Nearest);
+            Blit(0, 0, Width, Height, 0, 0, Width, Height, GlLibrary.ColourBit, Nearest);
             // GL counts rows from the bottom.
             var left = Math.Clamp((int)MathF.Floor(area.X), 0, Width);
             var right = Math.Clamp((int)MathF.Ceiling(area.Right), 0, Width);
@@ -170,7 +167,7 @@ internal sealed unsafe class SceneryImage : IDisposable
             var bottom = Height - Math.Clamp((int)MathF.Floor(area.Y), 0, Height);
             if (right > left && bottom > top)
             {
-                Blit(left, top, right, bottom, left, top, right, bottom, _copyBits & ~ColourBit, Nearest);
+                Blit(left, top, right, bottom, left, top, right, bottom, _copyBits & ~GlLibrary.ColourBit, Nearest);
             }
         }
         else
@@ -349,9 +346,9 @@ internal sealed unsafe class SceneryImage : IDisposable
         GetAttachment(Framebuffer, DefaultStencil, StencilSize, &stencilBits);
         (_depthFormat, _depthPixels, _depthType, _copyBits) = (depthBits, stencilBits) switch
         {
-            (24, 8) => (Depth24Stencil8, DepthStencil, UnsignedInt248, ColourBit | DepthBit | StencilBit),
-            (24, 0) => (DepthComponent24, DepthComponent, UnsignedInt, ColourBit | DepthBit),
-            (16, 0) => (DepthComponent16, DepthComponent, UnsignedShort, ColourBit | DepthBit),
+            (24, 8) => (Depth24Stencil8, DepthStencil, UnsignedInt248, GlLibrary.ColourBit | GlLibrary.DepthBit | GlLibrary.StencilBit),
+            (24, 0) => (DepthComponent24, DepthComponent, UnsignedInt, GlLibrary.ColourBit | GlLibrary.DepthBit),
+            (16, 0) => (DepthComponent16, DepthComponent, UnsignedShort, GlLibrary.ColourBit | GlLibrary.DepthBit),
             _ => (0u, 0u, 0u, 0u),
         };
         return _depthFormat != 0;

@@ -498,12 +498,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         // it back with its stencil kept, and clearing both is a plain fill.
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
-        GlClear(ColourBufferBit | DepthBufferBit | StencilBufferBit);
+        GlClear(GlLibrary.ColourBit | GlLibrary.DepthBit | GlLibrary.StencilBit);
     }
 
-    private const uint ColourBufferBit = 0x4000;
-    private const uint DepthBufferBit = 0x0100;
-    private const uint StencilBufferBit = 0x0400;
     private static readonly delegate* unmanaged<uint, void> GlClear = (delegate* unmanaged<uint, void>)GlLibrary.Export("glClear");
 
     /// <summary>A merged map, drawn in pieces: what the kept image holds.</summary>
