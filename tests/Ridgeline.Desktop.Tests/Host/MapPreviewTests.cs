@@ -1,4 +1,5 @@
 using Ridgeline.Desktop.Host;
+using Ridgeline.Game.Content;
 using Ridgeline.Desktop.Tests.Support;
 
 namespace Ridgeline.Desktop.Tests.Host;
@@ -39,5 +40,36 @@ public class MapPreviewTests
             // Sky, ground, props, soldiers and the panel: a drawn map has many colours, a failed draw a few.
             Assert.True(image.DistinctColours() >= 64, $"{scene}: the screenshot has only {image.DistinctColours()} colours");
         }
+    }
+
+    [DisplayFact]
+    public void TheValleysFarEndFadesIntoTheFog()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("hills.png");
+
+        var outcome = ProgramRunner.Run(["--scene", "Map:hills", "--frames", "60", "--size", "640x360", "--screenshot", shot, "--data-dir", data.Path], Windowed);
+
+        Assert.True(outcome.ExitCode == 0, outcome.StandardError);
+        var fog = GameContent.LoadShipped().Map("hills").Lighting.Fog!.Color;
+        var image = PngImage.Read(shot);
+        // The hills and ground past the fog's end show its colour, not their own; a fog left out, or mixed past
+        // its end, leaves next to none of it (a sound fog leaves a few thousand such pixels at this size).
+        var fogged = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var pixel = image.PixelAt(x, y);
+                if (Near(pixel >> 24, fog.R) && Near((pixel >> 16) & 0xFF, fog.G) && Near((pixel >> 8) & 0xFF, fog.B))
+                {
+                    fogged++;
+                }
+            }
+        }
+
+        Assert.True(fogged >= 1000, $"only {fogged} pixels have the fog's colour");
+
+        static bool Near(uint channel, float value) => Math.Abs((int)channel - (int)MathF.Round(value * 255f)) <= 3;
     }
 }
