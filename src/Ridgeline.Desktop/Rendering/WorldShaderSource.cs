@@ -11,8 +11,8 @@ namespace Ridgeline.Desktop.Rendering;
 /// handed to it. On the software renderer the world's pixels are filled by its threads while the drawing thread
 /// waits for them, and a pixel that clamped and mixed for itself cost a moving camera's frame 0.03–0.1 ms. Mixed
 /// per vertex the fog is exact wherever a triangle lies wholly before the fog's start, within its range or past its
-/// end; one that straddles the start or the end has the ramp spread across it, which on this game's ground tiles
-/// (10 m, against fogs some 70 m deep) is at most about a tenth of the fog, of a colour close to the ground's own.
+/// end; one that straddles the start or the end has the ramp spread across it, which for this game's ground tiles
+/// and walls (10 to 14 m, against fogs some 70 m deep) is at most about a tenth of the fog's colour.
 ///
 /// The attribute and uniform names are the ones Raylib looks up by itself when it loads a shader, so its mesh
 /// drawing fills in the matrices and the tint (as the material's diffuse colour).
