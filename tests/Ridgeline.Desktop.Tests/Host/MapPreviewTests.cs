@@ -1,6 +1,6 @@
 using Ridgeline.Desktop.Host;
-using Ridgeline.Game.Content;
 using Ridgeline.Desktop.Tests.Support;
+using Ridgeline.Game.Content;
 
 namespace Ridgeline.Desktop.Tests.Host;
 
