@@ -28,6 +28,36 @@ public static class DisplayCheck
         return null;
     }
 
+    /// <summary>How often a display that does not answer is asked before the program gives up on it.</summary>
+    public const int Attempts = 5;
+
+    /// <summary>
+    /// Whether <paramref name="opens"/> succeeds within <see cref="Attempts"/> tries, waiting 100 ms after the first
+    /// refusal and twice as long after each one after it (1.5 s in all before a dead display is reported). Under a
+    /// virtual display that a dozen programs connect to at once, one was turned away now and then.
+    /// </summary>
+    public static bool AnswersWithin(Func<bool> opens, Action<int> waitMilliseconds)
+    {
+        ArgumentNullException.ThrowIfNull(opens);
+        ArgumentNullException.ThrowIfNull(waitMilliseconds);
+        var wait = 100;
+        for (var attempt = 1; ; attempt++)
+        {
+            if (opens())
+            {
+                return true;
+            }
+
+            if (attempt == Attempts)
+            {
+                return false;
+            }
+
+            waitMilliseconds(wait);
+            wait *= 2;
+        }
+    }
+
     public static bool HasDisplay() => HasDisplay(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), Environment.GetEnvironmentVariable);
 
     /// <summary>The rule with the platform and environment passed in, so tests need not change the process's own.</summary>

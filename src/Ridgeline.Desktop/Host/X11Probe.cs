@@ -8,24 +8,33 @@ namespace Ridgeline.Desktop.Host;
 /// </summary>
 internal static partial class X11Probe
 {
-    /// <summary>True when the display answers, or when it cannot be asked at all (no X library: let Raylib try).</summary>
+    /// <summary>
+    /// True when the display answers, or when it cannot be asked at all (no X library: let Raylib try). A display
+    /// taking many programs' connections at once can turn one away for a moment, so it is asked again a few times
+    /// (see <see cref="DisplayCheck.AnswersWithin"/>).
+    /// </summary>
     public static bool DisplayAnswers()
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            XCloseDisplay(display);
-            return true;
+            return DisplayCheck.AnswersWithin(OpensOnce, Thread.Sleep);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return true;
         }
+    }
+
+    private static bool OpensOnce()
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        XCloseDisplay(display);
+        return true;
     }
 
     // A null name means "the display in DISPLAY", exactly the one the window library will use.

@@ -16,4 +16,21 @@ public class DisplayCheckTests
 
         Assert.Equal(expected, DisplayCheck.HasDisplay(x11OrWayland, name => environment.GetValueOrDefault(name)));
     }
+
+    [Theory]
+    [InlineData(1, true, new int[0])]
+    [InlineData(3, true, new[] { 100, 200 })]
+    [InlineData(5, true, new[] { 100, 200, 400, 800 })]
+    [InlineData(0, false, new[] { 100, 200, 400, 800 })]
+    public void ADisplayThatTurnsAProgramAwayIsAskedAgainBeforeItIsGivenUp(int answersOnAttempt, bool expected, int[] waits)
+    {
+        var attempts = 0;
+        var waited = new List<int>();
+
+        var answers = DisplayCheck.AnswersWithin(() => ++attempts == answersOnAttempt, waited.Add);
+
+        Assert.Equal(expected, answers);
+        Assert.Equal(waits, waited);
+        Assert.Equal(answersOnAttempt > 0 ? answersOnAttempt : DisplayCheck.Attempts, attempts);
+    }
 }
